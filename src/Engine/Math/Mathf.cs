@@ -182,11 +182,7 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        // Padé-style approximation of exp(-x), accurate for the step sizes a frame produces.
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = SpringDecay(ref smoothTime, deltaTime, out float omega);
         float maxChange = maxSpeed * smoothTime;
         float change = Clamp(current - target, -maxChange, maxChange);
         float goal = current - change;
@@ -199,6 +195,16 @@ public static class Mathf
             velocity = 0f;
         }
         return output;
+    }
+
+    /// <summary>The spring's stiffness and its decay over one step, shared by the SmoothDamp overloads.</summary>
+    internal static float SpringDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // Padé-style approximation of exp(-x), accurate for the step sizes a frame produces.
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 
     public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;

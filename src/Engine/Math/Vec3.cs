@@ -107,10 +107,7 @@ public static class Vec3
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = Mathf.SpringDecay(ref smoothTime, deltaTime, out float omega);
         Vector3 change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         Vector3 goal = current - change;
         Vector3 temp = (velocity + omega * change) * deltaTime;
