@@ -71,22 +71,28 @@ public struct Color : IEquatable<Color>
         c = black;
         if (string.IsNullOrEmpty(text)) return false;
         if (text[0] == '#') return TryParseHex(text.AsSpan(1), out c);
-        Color? named = text.ToLowerInvariant() switch
+        return TryNamed(text, out c);
+    }
+
+    static bool TryNamed(string text, out Color c)
+    {
+        // Compared in place so that parsing allocates nothing.
+        static bool Is(string text, string name) => string.Equals(text, name, StringComparison.OrdinalIgnoreCase);
+        if (Is(text, "white")) c = white;
+        else if (Is(text, "black")) c = black;
+        else if (Is(text, "clear")) c = clear;
+        else if (Is(text, "red")) c = red;
+        else if (Is(text, "green")) c = green;
+        else if (Is(text, "blue")) c = blue;
+        else if (Is(text, "yellow")) c = yellow;
+        else if (Is(text, "cyan")) c = cyan;
+        else if (Is(text, "magenta")) c = magenta;
+        else if (Is(text, "gray") || Is(text, "grey")) c = gray;
+        else
         {
-            "white" => white,
-            "black" => black,
-            "clear" => clear,
-            "red" => red,
-            "green" => green,
-            "blue" => blue,
-            "yellow" => yellow,
-            "cyan" => cyan,
-            "magenta" => magenta,
-            "gray" or "grey" => gray,
-            _ => null,
-        };
-        if (named is not { } value) return false;
-        c = value;
+            c = black;
+            return false;
+        }
         return true;
     }
 
