@@ -2,9 +2,23 @@ namespace Drevan.Benchmarks;
 
 public static class Program
 {
+    static readonly Dictionary<string, Action> benchmarks = new()
+    {
+        ["core"] = CoreBenchmark.Run,
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: dotnet run -c Release --project tools/Benchmarks -- <name>");
+        var names = args.Length > 0 ? args : benchmarks.Keys.ToArray();
+        foreach (var name in names)
+        {
+            if (!benchmarks.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benchmarks.Keys)}");
+                return 2;
+            }
+            run();
+        }
         return 0;
     }
 }

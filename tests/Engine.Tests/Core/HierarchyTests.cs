@@ -1,0 +1,143 @@
+namespace Drevan.Engine.Tests;
+
+public class HierarchyTests : EngineFixture
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldPoseFollowsTheParentChain()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        b.SetParent(a);
+        a.Position = new Vector3(1, 0, 0);
+        a.Rotation = Quat.Euler(0, 90, 0);
+        a.LocalScale = new Vector3(2, 2, 2);
+        b.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(3, 0, 0), b.Position);
+        Near(new Vector3(1, 0, 0), b.Forward);
+        Near(new Vector3(0, 0, 1), a.InverseTransformPoint(b.Position));
+        b.Position = new Vector3(1, 4, 0);
+        Near(new Vector3(0, 2, 0), b.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPoseWhenAsked()
+    {
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, 0, 0);
+        a.Rotation = Quat.Euler(0, 45, 0);
+        var b = new GameObject("b").Transform;
+        b.Position = new Vector3(1, 2, 3);
+        b.SetParent(a, worldPositionStays: true);
+        Near(new Vector3(1, 2, 3), b.Position);
+        b.SetParent(null, worldPositionStays: false);
+        Assert.Null(b.Parent);
+        Assert.Contains(b.GameObject, SceneManager.GetActiveScene().Roots);
+    }
+
+    [Fact]
+    public void ParentingUnderADescendantIsRefused()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        b.SetParent(a);
+        using var capture = Debug.Capture();
+        a.SetParent(b);
+        Assert.Null(a.Parent);
+        Assert.Single(capture.Entries);
+    }
+
+    [Fact]
+    public void FindWalksChildNamesAndGlobalFindSkipsInactive()
+    {
+        var root = new GameObject("Root").Transform;
+        var mid = new GameObject("Mid").Transform; mid.SetParent(root);
+        var leaf = new GameObject("Leaf").Transform; leaf.SetParent(mid);
+        Assert.Same(leaf, root.Find("Mid/Leaf"));
+        Assert.Null(root.Find("Mid/Nope"));
+        Assert.Same(leaf.GameObject, GameObject.Find("Root/Mid/Leaf"));
+        Assert.Same(leaf.GameObject, GameObject.Find("Leaf"));
+        mid.GameObject.SetActive(false);
+        Assert.Null(GameObject.Find("Leaf"));
+        Assert.Equal("Root/Mid/Leaf", leaf.GetPath());
+    }
+
+    interface IHittable { }
+    class Target : Behaviour, IHittable { }
+
+    [Fact]
+    public void ComponentsAreFoundByInterfaceInParentsAndChildren()
+    {
+        var root = new GameObject("r");
+        var child = new GameObject("c");
+        child.Transform.SetParent(root.Transform);
+        var t = root.AddComponent<Target>();
+        Assert.Same(t, child.GetComponentInParent<IHittable>());
+        Assert.Same(t, root.GetComponentInChildren<IHittable>());
+        root.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<IHittable>());
+        Assert.Same(t, root.GetComponentInChildren<IHittable>(includeInactive: true));
+    }
+
+    [Fact]
+    public void TagsAndLayers()
+    {
+        var go = new GameObject("p") { Tag = "Player" };
+        Assert.True(go.CompareTag("Player"));
+        Assert.Same(go, GameObject.FindWithTag("Player"));
+        using (Debug.Capture()) go.Tag = "NoSuchTag";
+        Assert.Equal(Tags.Untagged, go.Tag);
+        Assert.Equal((1 << Layers.NameToLayer("Player")) | (1 << Layers.NameToLayer("Enemy")), Layers.GetMask("Player", "Enemy"));
+    }
+
+    class Receiver : Behaviour
+    {
+        public readonly List<string> Got = new();
+        void Death() => Got.Add("Death");
+        void Hit(float amount) => Got.Add($"Hit {amount}");
+        void Named(string s) => Got.Add($"Named {s}");
+    }
+
+    class Other : Behaviour
+    {
+        public int Deaths;
+        private void Death() => Deaths++;
+    }
+
+    [Fact]
+    public void MessagesReachEveryComponentWithTheMethod()
+    {
+        var go = new GameObject("u");
+        var r = go.AddComponent<Receiver>();
+        var o = go.AddComponent<Other>();
+        go.SendMessage("Death");
+        go.SendMessage("Hit", 2.5f);
+        go.SendMessage("Hit", MessageArg.Of(3));
+        go.SendMessage("Named", "x");
+        go.SendMessage("NobodyHasThis");
+        Assert.Equal(new[] { "Death", "Hit 2.5", "Hit 3", "Named x" }, r.Got);
+        Assert.Equal(1, o.Deaths);
+        using var capture = Debug.Capture();
+        go.SendMessage("NobodyHasThis", null, requireReceiver: true);
+        Assert.Single(capture.Entries);
+    }
+
+    [Fact]
+    public void ReadingWorldPositionsDoesNotAllocate()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        b.SetParent(a);
+        _ = b.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            a.LocalPosition = new Vector3(i, 0, 0);
+            _ = b.Position;
+            _ = b.Rotation;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
