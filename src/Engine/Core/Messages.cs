@@ -78,6 +78,19 @@ public static class Messages
         return received;
     }
 
+    /// <summary>Calls a method by name on one component; false when it has no such method.</summary>
+    public static bool SendTo(Component c, string methodName, in MessageArg arg)
+    {
+        var e = Resolve(c.GetType(), methodName);
+        if (e.Invoke == null) return false;
+        try { e.Invoke(c, arg); }
+        catch (Exception ex) { Debug.LogException(ex, c); }
+        return true;
+    }
+
+    /// <summary>True when the type has a method of that name that messages can call.</summary>
+    public static bool CanReceive(Type t, string methodName) => Resolve(t, methodName).Invoke != null;
+
     /// <summary>Calls a method with no parameters by name on one component (delayed calls).</summary>
     internal static bool CallOn(Component c, string methodName)
     {
