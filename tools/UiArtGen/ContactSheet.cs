@@ -11,12 +11,13 @@ public static class ContactSheet
     const int Cell = 150;
     const int Columns = 10;
     const int Label = 18;
+    const int InUseHeight = 150;
 
     public static void Write(IReadOnlyList<Sprite> sprites, string path)
     {
         int rows = (sprites.Count + Columns - 1) / Columns;
         int plates = sprites.Count(s => s.Border != null);
-        int half = rows * (Cell + Label) + 40 + plates * 0 + ((plates + 1) / 2) * 110 + 20;
+        int half = rows * (Cell + Label) + 40 + ((plates + 1) / 2) * 110 + InUseHeight + 20;
         int width = Columns * Cell + 20;
         var info = new SKImageInfo(width, half * 2);
         using var surface = SKSurface.Create(info);
@@ -96,5 +97,42 @@ public static class ContactSheet
             canvas.DrawText(s.Name, x + 410, y + 20, SKTextAlign.Left, text, labelPaint);
             n++;
         }
+        DrawInUse(canvas, sprites, 10, py + ((n + 1) / 2) * 110, display, outline, white);
+    }
+
+    /// <summary>Sprites combined as the UI will: tinted round buttons with icons, a filled bar, a counter.</summary>
+    static void DrawInUse(SKCanvas canvas, IReadOnlyList<Sprite> sprites, float x, float y,
+        SKFont display, SKPaint outline, SKPaint white)
+    {
+        SKImage Image(string name) => SKImage.FromBitmap(sprites.First(s => s.Name == name).Bitmap);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear);
+        var actions = new[] { ("fist", Palette.Red), ("boot", Palette.Orange), ("jump", Palette.Green), ("shield", Palette.Blue), ("special", Palette.Purple) };
+        using var button = Image("circle_button");
+        foreach (var (icon, fill) in actions)
+        {
+            using var tint = new SKPaint
+            {
+                IsAntialias = true, ColorFilter = SKColorFilter.CreateBlendMode(fill.Bottom, SKBlendMode.Modulate),
+            };
+            canvas.DrawImage(button, SKRect.Create(x, y, 120, 120), sampling, tint);
+            using var glyph = Image(icon);
+            canvas.DrawImage(glyph, SKRect.Create(x + 26, y + 22, 68, 68), sampling, null);
+            x += 130;
+        }
+        var track = SKRect.Create(x + 10, y + 20, 360, 36);
+        using var back = Image("bar_back");
+        using var bar = Image("bar_fill");
+        var centre = new SKRectI(16, 14, 48, 18);
+        canvas.DrawImageNinePatch(back, centre, track, SKFilterMode.Linear, null);
+        using var green = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(Palette.Green.Bottom, SKBlendMode.Modulate) };
+        canvas.DrawImageNinePatch(bar, centre, SKRect.Create(track.Left, track.Top, track.Width * 0.65f, track.Height), SKFilterMode.Linear, green);
+        using var coin = Image("coin");
+        canvas.DrawImage(coin, SKRect.Create(x + 10, y + 70, 56, 56), sampling, null);
+        canvas.DrawText("12,480", x + 74, y + 110, SKTextAlign.Left, display, outline);
+        canvas.DrawText("12,480", x + 74, y + 110, SKTextAlign.Left, display, white);
+        using var knob = Image("joystick_knob");
+        using var stick = Image("joystick_base");
+        canvas.DrawImage(stick, SKRect.Create(x + 400, y, 128, 128), sampling, null);
+        canvas.DrawImage(knob, SKRect.Create(x + 436, y + 28, 64, 64), sampling, null);
     }
 }

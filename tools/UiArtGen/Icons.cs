@@ -36,9 +36,9 @@ public static class Icons
         yield return ("plus", new Art().Add(Union(Rect(50, 14, 78, 114, 10), Rect(14, 50, 114, 78, 10)), Palette.White));
         yield return ("check", new Art().Add(Line(26, 22, 64, 52, 94, 106, 32), Palette.Green));
         yield return ("sound_on", new Art().Add(Speaker(), Palette.White).Add(Waves(), Palette.White));
-        yield return ("sound_off", new Art().Add(Speaker(), Palette.White).Add(Cross(94, 64, 44, 14), new Fill(Stop, Palette.Red.Bottom)));
+        yield return ("sound_off", new Art().Add(Speaker(), Palette.White).Add(Cross(94, 64, 44, 14), new Fill(Stop, Palette.Red.Bottom), separated: true));
         yield return ("music_on", new Art().Add(Notes(), Palette.White));
-        yield return ("music_off", new Art().Add(Notes(), Palette.White).Add(Line(16, 22, 22, 106, 106), new Fill(Stop, Palette.Red.Bottom)));
+        yield return ("music_off", new Art().Add(Notes(), Palette.White).Add(Line(16, 22, 22, 106, 106), new Fill(Stop, Palette.Red.Bottom), separated: true));
         yield return ("video", Camera());
         yield return ("cart", Cart());
         yield return ("home", new Art().Add(House(), Palette.White));
@@ -102,15 +102,15 @@ public static class Icons
     {
         // Fingertip at the top left: the UI points with that corner.
         var finger = Rect(30, 8, 54, 78, 12);
-        var palm = Rect(30, 56, 100, 118, 22);
+        var palm = Rect(30, 56, 100, 110, 22);
         var k1 = Rect(52, 46, 72, 80, 10);
         var k2 = Rect(70, 52, 88, 84, 9);
         var k3 = Rect(86, 60, 102, 88, 8);
         var thumb = Rotate(Rect(12, 68, 44, 88, 10), 38, 34, 82);
-        var cuff = Rect(46, 106, 96, 124, 6);
+        var cuff = Rect(42, 100, 94, 122, 6);
         var art = new Art()
-            .Add(cuff, Palette.Blue)
-            .Add(palm, Palette.White, separated: true)
+            .Add(palm, Palette.White)
+            .Add(cuff, Palette.Blue, separated: true)
             .Add(thumb, Palette.White, separated: true)
             .Add(k3, Palette.White, separated: true)
             .Add(k2, Palette.White, separated: true)
@@ -248,8 +248,7 @@ public static class Icons
     }
 
     static Art Boot() => new Art()
-        .Add(Svg("M32 52 L70 52 C84 60 100 62 108 74 C114 84 114 96 110 102 L24 102 Z"), Palette.White)
-        .Add(Rect(32, 14, 70, 84, 8), Palette.White)
+        .Add(Union(Svg("M32 52 L70 52 C84 60 100 62 108 74 C114 84 114 96 110 102 L24 102 Z"), Rect(32, 14, 70, 84, 8)), Palette.White)
         .Add(Rect(26, 10, 76, 28, 7), Palette.Red, separated: true)
         .Add(Rect(18, 96, 116, 116, 8), Palette.Slot, separated: true);
 
@@ -282,13 +281,14 @@ public static class Icons
 
     static Art Sword()
     {
-        const float angle = 45;
+        // Laid along the diagonal, a little larger than the square so the blade reads.
+        static SKPath Place(SKPath p) => Scale(Rotate(p, 45), 1.12f);
         return new Art()
-            .Add(Rotate(Rounded(Poly(54, 22, 64, 4, 74, 22, 74, 86, 54, 86), 3), angle), Palette.Steel)
-            .Mark(Rotate(Rect(62, 20, 66, 84, 2), angle), Palette.WithAlpha(Palette.Steel.Rim, 0.8f))
-            .Add(Rotate(Rect(58, 90, 70, 114, 3), angle), Palette.Brown)
-            .Add(Rotate(Rect(34, 82, 94, 96, 6), angle), Palette.Gold, separated: true)
-            .Add(Rotate(Circle(64, 118, 8), angle), Palette.Gold, separated: true);
+            .Add(Place(Rounded(Poly(54, 22, 64, 4, 74, 22, 74, 86, 54, 86), 3)), Palette.Steel)
+            .Mark(Place(Rect(62, 20, 66, 84, 2)), Palette.WithAlpha(Palette.Steel.Rim, 0.8f))
+            .Add(Place(Rect(58, 90, 70, 114, 3)), Palette.Brown)
+            .Add(Place(Rect(34, 82, 94, 96, 6)), Palette.Gold, separated: true)
+            .Add(Place(Circle(64, 118, 8)), Palette.Gold, separated: true);
     }
 
     static SKPath Flame() => Svg(

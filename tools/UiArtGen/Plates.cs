@@ -212,7 +212,7 @@ public static class Plates
             };
             canvas.DrawCircle(c, c, 116, rim);
             using var arrow = Paint(SKColors.White.WithAlpha(170));
-            var tip = Shapes.Rounded(Shapes.Poly(c - 16, 30, c, 12, c + 16, 30), 3);
+            var tip = Shapes.Rounded(Shapes.Poly(c - 15, 38, c, 22, c + 15, 38), 3);
             for (int i = 0; i < 4; i++) canvas.DrawPath(Shapes.Rotate(tip, i * 90, c, c), arrow);
         }
         return new Sprite("joystick_base", bitmap);
