@@ -108,7 +108,7 @@ public static class Icons
         var k3 = Rect(86, 60, 102, 88, 8);
         var thumb = Rotate(Rect(12, 68, 44, 88, 10), 38, 34, 82);
         var cuff = Rect(42, 100, 94, 122, 6);
-        var art = new Art()
+        return new Art()
             .Add(palm, Palette.White)
             .Add(cuff, Palette.Blue, separated: true)
             .Add(thumb, Palette.White, separated: true)
@@ -116,7 +116,6 @@ public static class Icons
             .Add(k2, Palette.White, separated: true)
             .Add(k1, Palette.White, separated: true)
             .Add(finger, Palette.White, separated: true);
-        return art;
     }
 
     static Art Wheel()

@@ -8,17 +8,7 @@ public static class Shapes
     public static SKPath Svg(string data) =>
         SKPath.ParseSvgPathData(data) ?? throw new ArgumentException($"bad path data: {data}");
 
-    public static SKPath Poly(params float[] xy)
-    {
-        using var b = new SKPathBuilder();
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            if (i == 0) b.MoveTo(xy[0], xy[1]);
-            else b.LineTo(xy[i], xy[i + 1]);
-        }
-        b.Close();
-        return b.Detach();
-    }
+    public static SKPath Poly(params float[] xy) => Points(xy, close: true);
 
     public static SKPath Rect(float l, float t, float r, float b, float radius)
     {
@@ -44,14 +34,14 @@ public static class Shapes
     /// <summary>The area covered by a line of the given width along <paramref name="xy"/>.</summary>
     public static SKPath Line(float width, params float[] xy) => Stroke(Open(xy), width);
 
-    public static SKPath Open(params float[] xy)
+    public static SKPath Open(params float[] xy) => Points(xy, close: false);
+
+    static SKPath Points(float[] xy, bool close)
     {
         using var b = new SKPathBuilder();
-        for (int i = 0; i < xy.Length; i += 2)
-        {
-            if (i == 0) b.MoveTo(xy[0], xy[1]);
-            else b.LineTo(xy[i], xy[i + 1]);
-        }
+        b.MoveTo(xy[0], xy[1]);
+        for (int i = 2; i < xy.Length; i += 2) b.LineTo(xy[i], xy[i + 1]);
+        if (close) b.Close();
         return b.Detach();
     }
 
