@@ -41,16 +41,16 @@ public sealed record Envelope(float Attack, float Decay, float Sustain, float Ho
 }
 
 /// <summary>A state-variable filter whose cutoff glides exponentially from Frequency to FrequencyEnd.</summary>
-public sealed record FilterSpec(FilterKind Kind, float Frequency, float FrequencyEnd, float Q);
+public sealed record FilterSettings(FilterKind Kind, float Frequency, float FrequencyEnd, float Q);
 
 /// <summary>Feedback echo over the whole sound.</summary>
-public sealed record DelaySpec(float Time, float Feedback, float Mix);
+public sealed record EchoSettings(float Time, float Feedback, float Mix);
 
 /// <summary>The layer played Count times, Every seconds apart, each Transpose semitones up and Gain times as loud.</summary>
-public sealed record RepeatSpec(int Count, float Every, float Transpose, float Gain);
+public sealed record RepeatSettings(int Count, float Every, float Transpose, float Gain);
 
 /// <summary>A pitch bend of Semitones starting At seconds into the layer and taking Time seconds.</summary>
-public sealed record BendSpec(float At, float Semitones, float Time);
+public sealed record PitchBend(float At, float Semitones, float Time);
 
 /// <summary>One oscillator (or formant voice) with its pitch movement, filters and envelope.</summary>
 public sealed class SoundLayer
@@ -61,7 +61,7 @@ public sealed class SoundLayer
     public float FrequencyEnd { get; init; } = 440;
     /// <summary>Seconds the sweep takes; 0 spreads it over the whole layer.</summary>
     public float SweepTime { get; init; }
-    public BendSpec? Bend { get; init; }
+    public PitchBend? Bend { get; init; }
     public float VibratoRate { get; init; }
     public float VibratoDepth { get; init; }
     /// <summary>Square pulse width, 0..1.</summary>
@@ -74,10 +74,10 @@ public sealed class SoundLayer
     /// <summary>One-pole cutoffs in Hz; 0 is off.</summary>
     public float LowPass { get; init; }
     public float HighPass { get; init; }
-    public FilterSpec? Filter { get; init; }
+    public FilterSettings? Filter { get; init; }
     /// <summary>Soft-clip amount, 0..1.</summary>
     public float Drive { get; init; }
-    public RepeatSpec? Repeat { get; init; }
+    public RepeatSettings? Repeat { get; init; }
     /// <summary>Voice only: the vowel at the start and the end of the layer.</summary>
     public Vowel Vowel { get; init; } = Vowel.A;
     public Vowel VowelEnd { get; init; } = Vowel.A;

@@ -16,8 +16,8 @@ public sealed class SoundPatch
     /// <summary>The rendered peak, in dBFS.</summary>
     public float PeakDb { get; init; } = -1;
     public SoundLayer[] Layers { get; init; } = Array.Empty<SoundLayer>();
-    public DelaySpec? Delay { get; init; }
-    public MusicSpec? Music { get; init; }
+    public EchoSettings? Delay { get; init; }
+    public MusicLoop? Music { get; init; }
 
     public const string FileSuffix = ".sound.json";
 

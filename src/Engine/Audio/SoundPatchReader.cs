@@ -33,10 +33,10 @@ static class SoundPatchReader
         int seed = f.Int("seed", 1, int.MinValue, int.MaxValue);
         float? length = f.Has("length") ? f.Number("length", 0, 0.001f, MaxSeconds) : null;
         float peak = f.Number("peak", -1, -40, -1);
-        DelaySpec? delay = f.Object("delay") is { } d ? ReadDelay(d) : null;
+        EchoSettings? delay = f.Object("delay") is { } d ? ReadDelay(d) : null;
 
         SoundLayer[] layers = Array.Empty<SoundLayer>();
-        MusicSpec? music = null;
+        MusicLoop? music = null;
         if (hasLayers)
         {
             var items = f.Array("layers");
@@ -62,9 +62,9 @@ static class SoundPatchReader
         };
     }
 
-    static DelaySpec ReadDelay(Fields f)
+    static EchoSettings ReadDelay(Fields f)
     {
-        var d = new DelaySpec(f.Number("time", 0.15f, 0.005f, 2), f.Number("feedback", 0.3f, 0, 0.9f), f.Number("mix", 0.3f, 0, 1));
+        var d = new EchoSettings(f.Number("time", 0.15f, 0.005f, 2), f.Number("feedback", 0.3f, 0, 0.9f), f.Number("mix", 0.3f, 0, 1));
         f.RejectUnknown();
         return d;
     }
@@ -74,7 +74,7 @@ static class SoundPatchReader
     {
         var wave = f.Enum("wave", Waveform.Sine, required: !instrument);
         float freq = 440, to = 440, sweep = 0, start = 0;
-        RepeatSpec? repeat = null;
+        RepeatSettings? repeat = null;
         if (!instrument)
         {
             freq = f.Frequency("freq", wave == Waveform.Noise ? 440 : (float?)null);
@@ -83,7 +83,7 @@ static class SoundPatchReader
             start = f.Number("start", 0, 0, MaxSeconds);
             if (f.Object("repeat") is { } r)
             {
-                repeat = new RepeatSpec(r.Int("count", 2, 1, 64), r.Number("every", 0.1f, 0.001f, 10),
+                repeat = new RepeatSettings(r.Int("count", 2, 1, 64), r.Number("every", 0.1f, 0.001f, 10),
                     r.Number("transpose", 0, -48, 48), r.Number("gain", 1, 0, 2));
                 r.RejectUnknown();
             }
@@ -98,10 +98,10 @@ static class SoundPatchReader
         }
         else if (!instrument) throw f.Error("env", "missing: a layer needs an envelope, e.g. { \"a\": 0.002, \"d\": 0.2 }");
 
-        BendSpec? bend = null;
+        PitchBend? bend = null;
         if (f.Object("bend") is { } b)
         {
-            bend = new BendSpec(b.Number("at", 0, 0, MaxSeconds), b.Number("semitones", 0, -48, 48, required: true), b.Number("time", 0.05f, 0.001f, MaxSeconds));
+            bend = new PitchBend(b.Number("at", 0, 0, MaxSeconds), b.Number("semitones", 0, -48, 48, required: true), b.Number("time", 0.05f, 0.001f, MaxSeconds));
             b.RejectUnknown();
         }
         float vibRate = 0, vibDepth = 0;
@@ -111,13 +111,13 @@ static class SoundPatchReader
             vibDepth = v.Number("depth", 0.3f, 0, 12);
             v.RejectUnknown();
         }
-        FilterSpec? filter = null;
+        FilterSettings? filter = null;
         if (f.Object("filter") is { } fl)
         {
             var kind = fl.Enum("type", FilterKind.LowPass, required: true);
             float ff = fl.Frequency("freq", null);
             float fto = fl.Has("to") ? fl.Frequency("to", null) : ff;
-            filter = new FilterSpec(kind, ff, fto, fl.Number("q", 0.707f, 0.3f, 30));
+            filter = new FilterSettings(kind, ff, fto, fl.Number("q", 0.707f, 0.3f, 30));
             fl.RejectUnknown();
         }
 
@@ -147,7 +147,7 @@ static class SoundPatchReader
         };
     }
 
-    static MusicSpec ReadMusic(Fields f)
+    static MusicLoop ReadMusic(Fields f)
     {
         float tempo = f.Number("tempo", 120, 30, 300, required: true);
         int bars = f.Int("bars", 4, 1, 64, required: true);
@@ -158,7 +158,7 @@ static class SoundPatchReader
         var tracks = new MusicTrack[items.Count];
         for (int i = 0; i < items.Count; i++) tracks[i] = ReadTrack(items[i].AsObject(), bars * beatsPerBar, steps);
         f.RejectUnknown();
-        return new MusicSpec { Tempo = tempo, Bars = bars, BeatsPerBar = beatsPerBar, StepsPerBeat = steps, Tracks = tracks };
+        return new MusicLoop { Tempo = tempo, Bars = bars, BeatsPerBar = beatsPerBar, StepsPerBeat = steps, Tracks = tracks };
     }
 
     static MusicTrack ReadTrack(Fields f, int loopBeats, int stepsPerBeat)

@@ -62,7 +62,7 @@ public static class Synthesizer
         return result;
     }
 
-    static float[] RenderMusic(SoundPatch patch, MusicSpec music)
+    static float[] RenderMusic(SoundPatch patch, MusicLoop music)
     {
         double spb = music.SecondsPerBeat;
         int loop = ToSamples(music.LoopSeconds);
@@ -253,14 +253,14 @@ public static class Synthesizer
         return x * (27 + x2) / (27 + 9 * x2);
     }
 
-    static double EchoTail(DelaySpec? delay)
+    static double EchoTail(EchoSettings? delay)
     {
         if (delay == null || delay.Mix == 0) return 0;
         double echoes = delay.Feedback > 0 ? 1 + Math.Ceiling(Math.Log(0.01) / Math.Log(delay.Feedback)) : 1;
         return Math.Min(delay.Time * echoes, MaxEchoTail);
     }
 
-    static void ApplyDelay(double[] mix, DelaySpec delay)
+    static void ApplyDelay(double[] mix, EchoSettings delay)
     {
         int d = Math.Max(1, ToSamples(delay.Time));
         var wet = new double[mix.Length];

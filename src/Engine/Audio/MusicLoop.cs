@@ -17,7 +17,7 @@ public sealed class MusicTrack
 }
 
 /// <summary>A looping piece: tempo, bars and tracks. Tails that run past the loop wrap to its start.</summary>
-public sealed class MusicSpec
+public sealed class MusicLoop
 {
     public float Tempo { get; init; } = 120;
     public int BeatsPerBar { get; init; } = 4;
