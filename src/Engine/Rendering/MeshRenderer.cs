@@ -15,6 +15,7 @@ public sealed class MeshRenderer : Behaviour
 
     Material? instance;
     internal int worldSlot = -1;
+    internal bool batchedStatic; // merged into the renderer's static geometry
 
     /// <summary>The mesh drawn: the generated one when set, else the shared primitive.</summary>
     public Mesh? DrawnMesh => mesh != null ? mesh : primitive == PrimitiveType.None ? null : PrimitiveMeshes.Get(primitive);

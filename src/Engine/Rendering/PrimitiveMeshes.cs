@@ -9,7 +9,8 @@ namespace Drevan.Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int Segments = 16;
+    /// <summary>Sides around the round primitives: few, as every vertex of a batch is transformed each frame.</summary>
+    public const int Segments = 12;
     static readonly Mesh?[] cache = new Mesh?[8];
     static readonly object gate = new();
 
@@ -31,8 +32,8 @@ public static class PrimitiveMeshes
         switch (type)
         {
             case PrimitiveType.Box: Box(b); break;
-            case PrimitiveType.Sphere: Capsule(b, 0.5f, 0f, 10); break;
-            case PrimitiveType.Capsule: Capsule(b, 0.5f, 0.5f, 8); break;
+            case PrimitiveType.Sphere: Capsule(b, 0.5f, 0f, 5); break;
+            case PrimitiveType.Capsule: Capsule(b, 0.5f, 0.5f, 4); break;
             case PrimitiveType.Cylinder: Cylinder(b, 0.5f, 0.5f, 1f); break;
             case PrimitiveType.Cone: Cylinder(b, 0.5f, 0f, 0.5f); break;
             case PrimitiveType.Plane: Flat(b, new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(0, 1, 0)); break;
