@@ -26,6 +26,7 @@ internal static class Benchmark
         var frame = new double[Measured];
         var update = new double[Measured];
         var submit = new double[Measured];
+        var gather = new double[Measured];
         int drawCalls = 0;
         long allocated = 0;
         long last = Stopwatch.GetTimestamp();
@@ -43,6 +44,7 @@ internal static class Benchmark
             {
                 frame[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 submit[i] = gfx.SubmitMilliseconds;
+                gather[i] = gfx.Scene.GatherMilliseconds;
                 update[i] = cpu - gfx.SubmitMilliseconds;
                 drawCalls = gfx.DrawCalls;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -73,6 +75,7 @@ internal static class Benchmark
         Console.WriteLine($"  frame time: median {fMed:F2} ms ({1000 / fMed:F0} fps), p99 {fP99:F2} ms");
         Console.WriteLine($"  draw calls per frame: {drawCalls}");
         Console.WriteLine($"  CPU: engine update median {Percentile(update, 0.5):F2} ms, draw submission median {Percentile(submit, 0.5):F2} ms, together {Percentile(Sum(update, submit), 0.5):F2} ms");
+        Console.WriteLine($"    of the submission: gathering and uploading batches {Percentile(gather, 0.5):F2} ms; the rest is inside Raylib and the GL driver (Mesa transforms vertices on this thread)");
         Console.WriteLine($"  allocated: {allocated / Measured} bytes per frame");
         Console.WriteLine($"  bare Raylib loop over the same buffers: median {bMed:F2} ms; ratio {fMed / bMed:F2}");
         return 0;

@@ -63,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int locScreenSize, locScreenOrigin, locBL, locBR, locTL, locTR, locSunTo, locKind, locTime;
 
     public int DrawCalls { get; private set; }
+    /// <summary>CPU time of this frame spent gathering geometry into batches and uploading them (the rest of the submission is the driver's).</summary>
+    public double GatherMilliseconds { get; private set; }
     public int ActiveVertexCount { get; private set; }
 
     public SceneRenderer(string assetsRoot)
@@ -100,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawFrame(int width, int height)
     {
         DrawCalls = 0;
+        GatherMilliseconds = 0;
         ActiveVertexCount = 0;
         var world = RenderWorld.Current;
         float scale = RenderPipeline.RenderScale;
@@ -213,11 +216,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gather)
         {
             int mask = cam.cullingMask;
+            long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RebuildStaticIfChanged(world);
             GatherDynamic(world, cam, mask);
             GatherShadows(world);
             GatherTransparent(world, cam, mask);
             GatherEffects(world, cam);
+            GatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
         }
 
         Rlgl.EnableBackfaceCulling();
