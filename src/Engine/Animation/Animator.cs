@@ -616,13 +616,13 @@ public sealed class Animator : Behaviour, IAnimated
 
         public AnimatorStateInfo Info(Animator a) => new(State.Def, Norm, LastLength, LastSpeed);
 
-        public void Sample(RigBinding rig, PoseBuffer into, float w, bool additive)
+        public void Sample(RigBinding rig, PoseBuffer into, float w, bool additive, bool[]? mask)
         {
             bool loops = State.Def.loops;
             if (State.Clip != null)
             {
                 var c = State.Clip.Clip;
-                State.Clip.Sample(rig, c.SampleTime(Norm * c.length, loops), w, additive, into);
+                State.Clip.Sample(rig, c.SampleTime(Norm * c.length, loops), w, additive, into, mask);
                 return;
             }
             for (int i = 0; i < State.Blend.Length; i++)
@@ -630,7 +630,7 @@ public sealed class Animator : Behaviour, IAnimated
                 var b = State.Blend[i];
                 float bw = State.BlendWeights[i] * w;
                 if (b == null || bw <= 0f) continue;
-                b.Sample(rig, b.Clip.SampleTime(Norm * b.Clip.length, loops), bw, additive, into);
+                b.Sample(rig, b.Clip.SampleTime(Norm * b.Clip.length, loops), bw, additive, into, mask);
             }
         }
 
@@ -769,9 +769,9 @@ public sealed class Animator : Behaviour, IAnimated
 
         public void Sample(Animator a, RigBinding rig, PoseBuffer into, bool additive)
         {
-            if (Current.Weight > 0f) Current.Sample(rig, into, Current.Weight, additive);
+            if (Current.Weight > 0f) Current.Sample(rig, into, Current.Weight, additive, Mask);
             for (int i = 0; i < FadingCount; i++)
-                if (Fading[i].Weight > 0f) Fading[i].Sample(rig, into, Fading[i].Weight, additive);
+                if (Fading[i].Weight > 0f) Fading[i].Sample(rig, into, Fading[i].Weight, additive, Mask);
         }
     }
 }

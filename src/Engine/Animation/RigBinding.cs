@@ -170,13 +170,13 @@ internal sealed class ClipBinding
     /// Adds this clip at clip time <paramref name="t"/> with weight <paramref name="w"/> into <paramref name="into"/>.
     /// Additive sampling adds the change from the clip's first frame instead of the value.
     /// </summary>
-    public void Sample(RigBinding rig, float t, float w, bool additive, PoseBuffer into)
+    public void Sample(RigBinding rig, float t, float w, bool additive, PoseBuffer into, bool[]? mask = null)
     {
         var ts = tracks.Transforms;
         for (int i = 0; i < ts.Length; i++)
         {
             int c = transformChannel[i];
-            if (c < 0) continue;
+            if (c < 0 || (mask != null && !mask[c])) continue;
             var track = ts[i];
             if (track.HasPosition)
             {
