@@ -52,7 +52,6 @@ public sealed class TweenSystem : IEngineSystem
     public void OnAnimate(float deltaTime)
     {
         float real = Time.UnscaledDeltaTime;
-        bool rethrow = EngineContext.Current.RethrowExceptions;
         updating = true;
         try
         {
@@ -67,10 +66,9 @@ public sealed class TweenSystem : IEngineSystem
                 }
                 catch (Exception ex)
                 {
-                    // A throwing setter or callback would throw again every frame: drop the tween.
+                    // A throwing setter or callback would throw again every frame: drop the tween, go on with the rest.
                     if (r.alive) r.Release();
                     Debug.LogException(ex);
-                    if (rethrow) throw;
                 }
             }
         }
