@@ -5,6 +5,7 @@ public static class Program
     static readonly Dictionary<string, Action> benchmarks = new()
     {
         ["core"] = CoreBenchmark.Run,
+        ["tweens"] = TweenBenchmark.Run,
     };
 
     public static int Main(string[] args)
