@@ -37,7 +37,8 @@ public readonly struct Tween : IEquatable<Tween>
     public object? Target => Live?.target;
     public object? Id => Live?.id;
 
-    /// <summary>Waits this many seconds (on the tween's clock) before the first pass; not between loops.</summary>
+    /// <summary>Waits this many seconds (on the tween's clock) before the first pass, not between loops.
+    /// Ignored once the tween has started.</summary>
     public Tween SetDelay(float seconds)
     {
         if (Live is { } r && !r.started)
@@ -112,9 +113,10 @@ public readonly struct Tween : IEquatable<Tween>
     /// </summary>
     public Tween From()
     {
-        if (Live is { } r && !r.captured && !r.IsPunch)
+        // Value tweens know both ends from the start; the others capture theirs here, once.
+        if (Live is { } r && !r.started && !r.IsPunch && (r.kind == TweenKind.Value || !r.captured))
         {
-            r.Capture();
+            if (!r.captured) r.Capture();
             (r.from, r.to) = (r.to, r.from);
             r.Apply(0f, 0);
         }

@@ -5,8 +5,8 @@ namespace Drevan.Engine.Tweens;
 /// scaled delta, real-time ones with the unscaled delta (so they run at time scale 0). Game code reaches it
 /// through <see cref="Tweens"/>.
 /// <para>
-/// A tween whose transform or target (an engine object) is destroyed, or whose object is no longer active in
-/// the hierarchy, is killed without its completion callback; a punch is first put back where it started.
+/// A tween whose transform or target (an engine object) is destroyed, or whose object is not active in the
+/// hierarchy (templates never are), is killed without its completion callback; a punch is first put back where it started.
 /// Components restart their tweens when their object is enabled again, so a paused tween left on a hidden
 /// object would only fight the new one (and an endless loop would pile up with each showing).
 /// </para>
@@ -157,7 +157,10 @@ public sealed class TweenSystem : IEngineSystem
     {
         var callback = complete ? r.onComplete : null;
         r.Release();
-        callback?.Invoke();
+        if (callback is null) return;
+        // Logged here so that one faulty callback does not stop a Kill of many tweens halfway.
+        try { callback(); }
+        catch (Exception ex) { Debug.LogException(ex); }
     }
 
     /// <summary>Jumps to the end (of the last pass; of the current one for endless loops) and completes.</summary>

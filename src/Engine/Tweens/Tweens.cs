@@ -7,6 +7,10 @@ namespace Drevan.Engine.Tweens;
 /// Transform tweens target their transform: <see cref="Kill"/> with it stops them, and they are dropped when it
 /// is destroyed or its object deactivated. Tweens of getters and setters have no target unless given one with
 /// <see cref="Tween.SetTarget"/>. A destroyed transform gives an inactive handle.
+/// <para>
+/// Code in another <c>Drevan.Engine.*</c> namespace sees the namespace <c>Drevan.Engine.Tweens</c> before this
+/// class; write its <c>using Drevan.Engine.Tweens;</c> after the file's namespace line to reach <c>Tweens.Move</c>.
+/// </para>
 /// </summary>
 public static class Tweens
 {

@@ -256,6 +256,19 @@ public class TweenTests : EngineFixture
     }
 
     [Fact]
+    public void AThrowingCompletionCallbackIsLoggedAndTheOtherTweensStillComplete()
+    {
+        bool secondCompleted = false;
+        Tweens.MoveX(T, 1f, 1f).OnComplete(() => throw new InvalidOperationException("broken callback"));
+        Tweens.MoveY(T, 1f, 1f).OnComplete(() => secondCompleted = true);
+        using var log = Debug.Capture();
+        Assert.Equal(2, Tweens.Kill(T, complete: true));
+        Assert.True(secondCompleted);
+        Assert.Equal(new Vector3(1f, 1f, 0f), T.Position);
+        Assert.Contains(log.Entries, e => e.Text.Contains("broken callback"));
+    }
+
+    [Fact]
     public void TweensAreFoundByIdAndAllCanBeKilled()
     {
         Linear(1f).SetId("fade");
@@ -366,6 +379,11 @@ public class TweenTests : EngineFixture
         Tweens.Alpha(() => tint, c => tint = c, 1f, 1f).SetEase(Ease.Linear);
         Steps(2, 0.5f);
         Assert.Equal(new[] { 15f, 20f }, seen);
+
+        seen.Clear();
+        Tweens.Value(10f, 20f, 1f, seen.Add).SetEase(Ease.Linear).From();
+        Step(1f);
+        Assert.Equal(new[] { 20f, 10f }, seen); // swapped, and the start written at once
         Assert.Equal(new Color(0f, 0f, 1f, 0f), colour);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), tint);
     }
