@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Drevan.Engine;
 using Drevan.Engine.Tweens;
 
@@ -55,41 +54,12 @@ public static class TweenBenchmark
         }
 
         var system = ctx.GetSystem<TweenSystem>();
-        int frames = 600;
-        // Warm up long enough for the JIT's optimised tier to replace the first code.
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1500) system.OnAnimate(1 / 60f);
-        var times = new double[frames];
-        long allocated = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            system.OnAnimate(1 / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Report($"{system.ActiveCount:N0} running tweens, tween update only", times, allocated);
+        Action update = () => system.OnAnimate(1 / 60f);
+        FrameTimer.WarmUp(update, 1500);
+        FrameTimer.Measure($"{system.ActiveCount:N0} running tweens, tween update only", update, 600);
 
-        warm.Restart();
-        while (warm.ElapsedMilliseconds < 500) { clock.Advance(1 / 60.0); ctx.Frame(); }
-        allocated = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1 / 60.0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            ctx.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Report($"{system.ActiveCount:N0} running tweens, whole frames", times, allocated);
-    }
-
-    static void Report(string what, double[] times, long allocated)
-    {
-        int frames = times.Length;
-        Array.Sort(times);
-        Console.WriteLine($"{what}: median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms, {allocated / frames} bytes/frame");
+        Action frame = () => { clock.Advance(1 / 60.0); ctx.Frame(); };
+        FrameTimer.WarmUp(frame, 500);
+        FrameTimer.Measure($"{system.ActiveCount:N0} running tweens, whole frames", frame, 600);
     }
 }

@@ -92,6 +92,17 @@ sealed class TweenRecord
         onStart = onUpdate = onComplete = null;
     }
 
+    /// <summary>Keeps the getter and setter in the fields of their type; the kind says which are read.</summary>
+    internal void SetAccessors(Delegate getter, Delegate setter)
+    {
+        getFloat = getter as Func<float>;
+        setFloat = setter as Action<float>;
+        getVector = getter as Func<Vector3>;
+        setVector = setter as Action<Vector3>;
+        getColor = getter as Func<Color>;
+        setColor = setter as Action<Color>;
+    }
+
     internal void Watch(EngineObject o)
     {
         watched = o;

@@ -76,28 +76,20 @@ public static class Tweens
     // ---- values ---------------------------------------------------------------------------
 
     /// <summary>Tweens any float property through its getter and setter.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var r = System.Rent(TweenKind.Float, duration);
-        r.getFloat = getter;
-        r.setFloat = setter;
-        r.to = new Vector4(to, 0f, 0f, 0f);
-        return new Tween(r);
-    }
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
+        Accessed(TweenKind.Float, getter, setter, new Vector4(to, 0f, 0f, 0f), duration);
 
     /// <summary>Tweens any 3-vector property through its getter and setter.</summary>
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var r = System.Rent(TweenKind.Vector, duration);
-        r.getVector = getter;
-        r.setVector = setter;
-        r.to = new Vector4(to, 0f);
-        return new Tween(r);
-    }
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        Accessed(TweenKind.Vector, getter, setter, new Vector4(to, 0f), duration);
+
+    /// <summary>Tweens all four channels of a colour property (wrap it for images, texts, materials).</summary>
+    public static Tween Color(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        Accessed(TweenKind.Color, getter, setter, new Vector4(to.r, to.g, to.b, to.a), duration);
+
+    /// <summary>Tweens only the alpha of a colour property; the other channels are read fresh each frame.</summary>
+    public static Tween Alpha(Func<Color> getter, Action<Color> setter, float to, float duration) =>
+        Accessed(TweenKind.Alpha, getter, setter, new Vector4(to, 0f, 0f, 0f), duration);
 
     /// <summary>Runs a float from one value to another, handing each value to <paramref name="onUpdate"/>.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> onUpdate)
@@ -108,30 +100,6 @@ public static class Tweens
         r.from = new Vector4(from, 0f, 0f, 0f);
         r.to = new Vector4(to, 0f, 0f, 0f);
         r.captured = true;
-        return new Tween(r);
-    }
-
-    /// <summary>Tweens all four channels of a colour property (wrap it for images, texts, materials).</summary>
-    public static Tween Color(Func<Color> getter, Action<Color> setter, Color to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var r = System.Rent(TweenKind.Color, duration);
-        r.getColor = getter;
-        r.setColor = setter;
-        r.to = new Vector4(to.r, to.g, to.b, to.a);
-        return new Tween(r);
-    }
-
-    /// <summary>Tweens only the alpha of a colour property; the other channels are read fresh each frame.</summary>
-    public static Tween Alpha(Func<Color> getter, Action<Color> setter, float to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var r = System.Rent(TweenKind.Alpha, duration);
-        r.getColor = getter;
-        r.setColor = setter;
-        r.to = new Vector4(to, 0f, 0f, 0f);
         return new Tween(r);
     }
 
@@ -163,6 +131,16 @@ public static class Tweens
         r.punch = punch;
         r.vibrato = vibrato < 1 ? 1 : vibrato;
         r.elasticity = Mathf.Clamp01(elasticity);
+        return new Tween(r);
+    }
+
+    static Tween Accessed(TweenKind kind, Delegate getter, Delegate setter, Vector4 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var r = System.Rent(kind, duration);
+        r.SetAccessors(getter, setter);
+        r.to = to;
         return new Tween(r);
     }
 
