@@ -53,6 +53,11 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Live is { } r)
         {
+            if (!Enum.IsDefined(ease))
+            {
+                Debug.LogError($"Ease {(int)ease} does not exist; the tween keeps {r.ease}");
+                return this;
+            }
             r.ease = ease == Ease.Unset ? r.owner.DefaultEase : ease;
             r.curve = null;
         }

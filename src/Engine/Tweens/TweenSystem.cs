@@ -24,7 +24,15 @@ public sealed class TweenSystem : IEngineSystem
     public Ease DefaultEase
     {
         get => defaultEase;
-        set => defaultEase = value == Ease.Unset ? Ease.OutQuad : value;
+        set
+        {
+            if (!Enum.IsDefined(value))
+            {
+                Debug.LogError($"Ease {(int)value} does not exist; the default stays {defaultEase}");
+                return;
+            }
+            defaultEase = value == Ease.Unset ? Ease.OutQuad : value;
+        }
     }
 
     /// <summary>Tweens alive (playing, paused or waiting for their delay).</summary>

@@ -389,6 +389,20 @@ public class TweenTests : EngineFixture
     }
 
     [Fact]
+    public void AnEaseThatDoesNotExistIsRefusedWithAnError()
+    {
+        using var log = Debug.Capture();
+        Tweens.DefaultEase = Ease.InCubic;
+        Tweens.DefaultEase = (Ease)99;
+        var tween = Linear(1f).SetEase((Ease)(-3));
+        Assert.Equal(Ease.InCubic, Tweens.DefaultEase);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Step(0.5f);
+        Assert.Equal(0.5f, value); // still linear
+        Assert.True(tween.IsActive);
+    }
+
+    [Fact]
     public void ACurveCanServeAsTheEase()
     {
         Linear(8f).SetEase(t => t * t * t);
