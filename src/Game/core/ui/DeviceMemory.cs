@@ -26,7 +26,7 @@ public static class DeviceMemory
         return false;
     }
 
-    /// <summary>"MemTotal:  16318412 kB" → 15936.</summary>
+    /// <summary>"MemTotal:  16318412 kB" → 15935.</summary>
     internal static bool TryParseMemTotal(string line, out long megabytes)
     {
         megabytes = 0;

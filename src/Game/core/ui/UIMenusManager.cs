@@ -222,10 +222,10 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
             else
             {
                 DrevanConstants.SetPlayerData(i + 1, JsonRecord.ToJson(playerInfoList[i] ??= new PlayerInfo()));
-                unreadable ??= $"{PrefKeys.PlayerData(i + 1)} ({error})";
+                unreadable = Unreadable(unreadable, PrefKeys.PlayerData(i + 1), error);
             }
         }
-        if (unreadable != null) Debug.LogWarning($"Character records: kept the starting record where a stored text was missing or unreadable, first {unreadable}", this);
+        if (unreadable != null) Debug.LogWarning("Character records: kept the starting record for " + unreadable, this);
     }
 
     /// <summary>
@@ -250,11 +250,15 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
             else
             {
                 DrevanConstants.SetWeaponData(i + 1, JsonRecord.ToJson(weaponsInfoList[i] ??= new WeaponsInfoList()));
-                unreadable ??= $"{PrefKeys.WeaponData(i + 1)} ({error})";
+                unreadable = Unreadable(unreadable, PrefKeys.WeaponData(i + 1), error);
             }
         }
-        if (unreadable != null) Debug.LogWarning($"Weapon records: kept the starting record where a stored text was missing or unreadable, first {unreadable}", this);
+        if (unreadable != null) Debug.LogWarning("Weapon records: kept the starting record for " + unreadable, this);
     }
+
+    // One warning per pass names every text that could not be read.
+    static string Unreadable(string? sofar, string key, string? error) =>
+        (sofar == null ? "" : sofar + "; ") + key + " (" + error + ")";
 
     // ---- scene changes through the loading overlay -------------------------------------------
 
