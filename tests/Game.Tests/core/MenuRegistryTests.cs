@@ -243,6 +243,18 @@ public class MenuRegistryTests : GameFixture
     }
 
     [Fact]
+    public void ALostFirstCharacterTextKeepsTheOtherStoredRecords()
+    {
+        Store.SetString("playerData2", JsonRecord.ToJson(new PlayerInfo { name = "Stored", health = 75 }));
+        var registry = Registry();
+
+        Step();
+
+        Assert.Equal(DefaultRecords.Players()[0].name, registry.playerInfoList[0].name);
+        Assert.Equal(("Stored", 75), (registry.playerInfoList[1].name, registry.playerInfoList[1].health));
+    }
+
+    [Fact]
     public void ASavedWeaponListShorterThanTheRegistrysKeepsTheRest()
     {
         for (int n = 1; n <= 2; n++) Store.SetString(PrefKeys.WeaponData(n), JsonRecord.ToJson(new WeaponsInfoList { name = "Stored" + n }));

@@ -206,14 +206,18 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
     /// from its text; a text that is empty or unreadable keeps the record the registry has and is rewritten from it.
     /// Characters beyond the ninth are never stored.
     /// </summary>
+    /// <remarks>
+    /// The first launch is told by all texts being empty, not by the first alone: one lost text must not
+    /// send every other stored record back to its starting values.
+    /// </remarks>
     public void playerJsonData()
     {
-        if (string.IsNullOrEmpty(DrevanConstants.playerData1))
+        int count = Math.Min(playerInfoList.Count, PrefKeys.PlayerDataCount);
+        if (NoTextYet(count, DrevanConstants.GetPlayerData))
         {
             WritePlayerRecords();
             return;
         }
-        int count = Math.Min(playerInfoList.Count, PrefKeys.PlayerDataCount);
         string? unreadable = null;
         for (int i = 0; i < count; i++)
         {
@@ -234,12 +238,12 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
     /// </summary>
     public void weaponJsonData()
     {
-        if (string.IsNullOrEmpty(DrevanConstants.weaponData1))
+        int count = Math.Min(weaponsInfoList.Count, PrefKeys.WeaponDataCount);
+        if (NoTextYet(count, DrevanConstants.GetWeaponData))
         {
             WriteWeaponRecords();
             return;
         }
-        int count = Math.Min(weaponsInfoList.Count, PrefKeys.WeaponDataCount);
         string? unreadable = null;
         for (int i = 0; i < count; i++)
         {
@@ -254,6 +258,13 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
             }
         }
         if (unreadable != null) Debug.LogWarning("Weapon records: kept the starting record for " + unreadable, this);
+    }
+
+    static bool NoTextYet(int count, Func<int, string> text)
+    {
+        for (int n = 1; n <= count; n++)
+            if (!string.IsNullOrEmpty(text(n))) return false;
+        return true;
     }
 
     // One warning per pass names every text that could not be read.
