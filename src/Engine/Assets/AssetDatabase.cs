@@ -17,7 +17,11 @@ public static class AssetDatabase
     static string? root;
     static Dictionary<string, List<AssetFile>>? index;
     static int indexedLoaderVersion = -1;
+    static int generation;
     [ThreadStatic] static HashSet<string>? loading;
+
+    /// <summary>Bumped by <see cref="SetRoot"/> and <see cref="Refresh"/>, so readers of derived data (the build list) read again.</summary>
+    public static int Generation => Volatile.Read(ref generation);
 
     /// <summary>
     /// The assets folder: <c>DREVAN_ASSETS</c> when set, else the <c>assets/</c> beside the
@@ -31,6 +35,12 @@ public static class AssetDatabase
         }
     }
 
+    /// <summary>The folder set by <see cref="SetRoot"/>, or null when the default applies.</summary>
+    public static string? RootOverride
+    {
+        get { lock (gate) return rootOverride; }
+    }
+
     /// <summary>Points the database at another folder (tests, tools); null goes back to the default. Forgets the index and this context's cache.</summary>
     public static void SetRoot(string? path)
     {
@@ -39,6 +49,7 @@ public static class AssetDatabase
             rootOverride = path == null ? null : Path.GetFullPath(path);
             root = null;
             index = null;
+            generation++;
         }
         Cache.Clear();
     }
@@ -46,7 +57,11 @@ public static class AssetDatabase
     /// <summary>Rebuilds the index from the disk and forgets this context's loaded assets.</summary>
     public static void Refresh()
     {
-        lock (gate) index = null;
+        lock (gate)
+        {
+            index = null;
+            generation++;
+        }
         Cache.Clear();
     }
 

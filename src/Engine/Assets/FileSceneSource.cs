@@ -11,20 +11,20 @@ public sealed class FileSceneSource : ISceneSource
     public const string Folder = "scenes/";
     public const string BuildListFile = "build.json";
 
-    string? listRoot;
+    int listGeneration = -1;
     IReadOnlyList<string> buildList = Array.Empty<string>();
 
     public IReadOnlyList<string> BuildList
     {
         get
         {
-            var root = AssetDatabase.Root;
-            if (listRoot != root)
+            int generation = AssetDatabase.Generation;
+            if (listGeneration != generation)
             {
                 var errors = new List<AssetError>();
-                buildList = ReadBuildList(root, errors);
+                buildList = ReadBuildList(AssetDatabase.Root, errors);
                 foreach (var e in errors) Debug.LogError(e.ToString());
-                listRoot = root;
+                listGeneration = generation;
             }
             return buildList;
         }
@@ -53,9 +53,6 @@ public sealed class FileSceneSource : ISceneSource
         }
         return names;
     }
-
-    /// <summary>Forgets the build list so it is read again (after SetRoot or an edit).</summary>
-    public void Refresh() => listRoot = null;
 
     public static AssetFile? FindScene(string name) => AssetDatabase.FindFile(Folder + name, typeof(SceneAsset));
 
