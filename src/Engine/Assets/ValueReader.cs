@@ -65,7 +65,8 @@ internal sealed class ValueReader
 
     void SetField(FieldInfo f, object target, JsonElement value, string path)
     {
-        var existing = f.GetValue(target);
+        // Only records are read over what the field holds (keeping defaults the file leaves out).
+        var existing = kinds.GetOrAdd(f.FieldType, KindOf) == Kind.Record ? f.GetValue(target) : null;
         var v = Read(value, f.FieldType, existing, path, out bool ok);
         if (!ok) return;
         try { f.SetValue(target, v); }
