@@ -184,8 +184,11 @@ public static class AssetDatabase
     public static object? Load(string assetPath, Type type)
     {
         var asset = TryLoad(assetPath, type, out var problem);
-        if (asset == null) Debug.LogWarning(problem);
-        return asset;
+        if (asset != null) return asset;
+        // A missing asset may be a path the caller probes; a file that is there but unusable is a fault.
+        if (FindFile(assetPath) == null) Debug.LogWarning(problem);
+        else Debug.LogError(problem);
+        return null;
     }
 
     /// <summary>Like <see cref="Load"/> without logging: the reason for a null is in <paramref name="problem"/>.</summary>
