@@ -134,10 +134,7 @@ public static class AnimationAssets
         clip.frameRate = root.Float("frameRate", 30f);
         foreach (var e in root.Items("events"))
         {
-            var ev = new AnimationEvent { time = e.Require("time").AsFloat(), functionName = e.Require("function").AsString() };
-            if (e.Get("float") is { } f) { ev.argumentKind = MessageArgKind.Float; ev.floatParameter = f.AsFloat(); }
-            else if (e.Get("int") is { } i) { ev.argumentKind = MessageArgKind.Int; ev.intParameter = i.AsInt(); }
-            else if (e.Get("string") is { } s) { ev.argumentKind = MessageArgKind.String; ev.stringParameter = s.AsString(); }
+            var ev = ReadCall(e, "function");
             if (ev.time < 0f || ev.time > clip.length) throw e.Error($"time {ev.time} is outside the clip (0 to {clip.length} s)");
             clip.AddEvent(ev);
         }
@@ -154,6 +151,16 @@ public static class AnimationAssets
         if (clip.length <= 0f) throw root.Error("the clip has no length (give \"length\" or keys after 0)");
         clip.MarkChanged();
         return clip;
+    }
+
+    /// <summary>A call at a time by method name, with an optional "float", "int" or "string" argument.</summary>
+    static AnimationEvent ReadCall(JsonNode e, string nameField)
+    {
+        var ev = new AnimationEvent { time = e.Require("time").AsFloat(), functionName = e.Require(nameField).AsString() };
+        if (e.Get("float") is { } f) { ev.argumentKind = MessageArgKind.Float; ev.floatParameter = f.AsFloat(); }
+        else if (e.Get("int") is { } i) { ev.argumentKind = MessageArgKind.Int; ev.intParameter = i.AsInt(); }
+        else if (e.Get("string") is { } s) { ev.argumentKind = MessageArgKind.String; ev.stringParameter = s.AsString(); }
+        return ev;
     }
 
     /// <summary>Keys as [time, value] (smooth tangents are worked out), [time, value, in, out] or objects.</summary>
@@ -400,14 +407,7 @@ public static class AnimationAssets
                     speed = s.Float("speed", 1f),
                     clipIn = s.Float("clipIn", 0f),
                 });
-            foreach (var c in t.Items("calls"))
-            {
-                var call = new TimelineCall { time = c.Require("time").AsFloat(), method = c.Require("method").AsString() };
-                if (c.Get("float") is { } f) { call.argumentKind = MessageArgKind.Float; call.floatArgument = f.AsFloat(); }
-                else if (c.Get("int") is { } i) { call.argumentKind = MessageArgKind.Int; call.intArgument = i.AsInt(); }
-                else if (c.Get("string") is { } s) { call.argumentKind = MessageArgKind.String; call.stringArgument = s.AsString(); }
-                track.calls.Add(call);
-            }
+            foreach (var c in t.Items("calls")) track.calls.Add(ReadCall(c, "method"));
             foreach (var c in t.Items("cues"))
                 track.cues.Add(new TimelineCue { time = c.Require("time").AsFloat(), clip = c.Require("clip").AsString(), volume = c.Float("volume", 1f) });
             tl.tracks.Add(track);

@@ -18,26 +18,6 @@ public sealed class TimelineClipSlot
     public float End => start + (duration > 0f ? duration : (clip?.length ?? 0f) / (speed != 0f ? Math.Abs(speed) : 1f));
 }
 
-/// <summary>A method called by name on the track's object when the timeline passes <see cref="time"/>.</summary>
-[Serializable]
-public sealed class TimelineCall
-{
-    public float time;
-    public string method = "";
-    public MessageArgKind argumentKind;
-    public float floatArgument;
-    public int intArgument;
-    public string stringArgument = "";
-
-    public MessageArg Argument => argumentKind switch
-    {
-        MessageArgKind.Float => MessageArg.Of(floatArgument),
-        MessageArgKind.Int => MessageArg.Of(intArgument),
-        MessageArgKind.String => MessageArg.Of(stringArgument),
-        _ => MessageArg.None,
-    };
-}
-
 /// <summary>A sound asked for at a time: the track's object gets "PlayClip" with the clip name.</summary>
 [Serializable]
 public sealed class TimelineCue
@@ -59,7 +39,8 @@ public sealed class TimelineTrack
     /// <summary>Activation: the object is active inside these [start, end) ranges and inactive elsewhere.</summary>
     public List<Vector2> ranges = new();
     public List<TimelineClipSlot> clips = new();
-    public List<TimelineCall> calls = new();
+    /// <summary>Method: calls by name to the track's object, as a clip's events are.</summary>
+    public List<AnimationEvent> calls = new();
     public List<TimelineCue> cues = new();
     /// <summary>Method and audio tracks: when the time is set forward, also fire what was jumped over.</summary>
     public bool fireSkipped;
@@ -320,7 +301,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
                 if (target is null || target.IsDestroyed) continue;
                 foreach (var c in tr.calls)
                     if (Crosses(c.time, from, to, includeStart))
-                        Messages.Send(target, c.method, c.Argument, requireReceiver: true);
+                        Messages.Send(target, c.functionName, c.Argument, requireReceiver: true);
             }
             else if (tr.kind == TimelineTrackKind.Audio)
             {

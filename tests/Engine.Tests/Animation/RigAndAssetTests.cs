@@ -114,27 +114,22 @@ public class RigAndAssetTests : AnimationFixture
     [Fact]
     public void AssetErrorsNameTheFileAndTheField()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "drevan-anim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var folder = new TempFolder();
         {
-            var file = Path.Combine(dir, "bad.controller.json");
+            var file = folder.File("bad.controller.json");
             File.WriteAllText(file, """{ "parameters": [ { "name": "Go", "type": "trigger" } ], "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "B", "conditions": ["Go"] } ] } ] } ] }""");
             var e = Assert.Throws<AnimationAssetException>(() => AnimationAssets.LoadController(file));
             Assert.Contains("bad.controller.json", e.Message);
             Assert.Contains("layers[0].states[0].transitions[0].to", e.Message);
         }
-        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
     public void ATimelineFileLoads()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "drevan-anim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var folder = new TempFolder();
         {
-            var file = Path.Combine(dir, "intro.timeline.json");
+            var file = folder.File("intro.timeline.json");
             File.WriteAllText(file, """
                 { "duration": 10, "wrapMode": "hold", "tracks": [
                   { "type": "activation", "target": "Caption", "ranges": [[0, 3.5]] },
@@ -145,9 +140,8 @@ public class RigAndAssetTests : AnimationFixture
             Assert.Equal(10f, tl.duration);
             Assert.Equal(TimelineWrap.Hold, tl.wrapMode);
             Assert.Equal(3, tl.tracks.Count);
-            Assert.Equal("hi", tl.tracks[1].calls[1].stringArgument);
+            Assert.Equal("hi", tl.tracks[1].calls[1].stringParameter);
         }
-        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]

@@ -14,9 +14,9 @@ public class TimelineTests : AnimationFixture
             fireSkipped = fireSkipped,
             calls =
             {
-                new TimelineCall { time = 0f, method = "Beat" },
-                new TimelineCall { time = 1.5f, method = "Say", argumentKind = MessageArgKind.String, stringArgument = "hello" },
-                new TimelineCall { time = 2.5f, method = "Other" },
+                new Drevan.Engine.Animation.AnimationEvent { time = 0f, functionName = "Beat" },
+                new Drevan.Engine.Animation.AnimationEvent { time = 1.5f, functionName = "Say", argumentKind = MessageArgKind.String, stringParameter = "hello" },
+                new Drevan.Engine.Animation.AnimationEvent { time = 2.5f, functionName = "Other" },
             },
         });
         asset.tracks.Add(new TimelineTrack { kind = TimelineTrackKind.Audio, cues = { new TimelineCue { time = 3f, clip = "sfx/Whoosh" } } });
