@@ -182,17 +182,23 @@ public class CameraFollowTests : GameFixture
         Near(expectedX, rig.Transform.Position.X);
     }
 
-    [Fact]
-    public void TheArenaBoundTakesOverThreeSecondsAfterTheFirstUpdate()
+    // A player at x 2, instant horizontal follow, fixed bounds 0 … 40 and optionally an arena at x 10.
+    static CameraFollow PlayerAtTwoBeforeAnArena(bool withArena)
     {
         Player(2f);
-        var rig = Rig(r =>
+        return Rig(r =>
         {
             r.DampX = 5000f;
             r.MaxRight = 0f;
             r.MinLeft = 40f;
-            r.CurrentAreaCollider = Arena(10f).Transform;
+            if (withArena) r.CurrentAreaCollider = Arena(10f).Transform;
         });
+    }
+
+    [Fact]
+    public void TheArenaBoundTakesOverThreeSecondsAfterTheFirstUpdate()
+    {
+        var rig = PlayerAtTwoBeforeAnArena(withArena: true);
 
         Step();
         Steps(170, Frame); // 2.85 s after the first update
@@ -207,13 +213,7 @@ public class CameraFollowTests : GameFixture
     [Fact]
     public void FramesWithoutAnArenaUseTheFixedBoundsAndANewArenaIsUsedAtOnce()
     {
-        Player(2f);
-        var rig = Rig(r =>
-        {
-            r.DampX = 5000f;
-            r.MaxRight = 0f;
-            r.MinLeft = 40f;
-        });
+        var rig = PlayerAtTwoBeforeAnArena(withArena: false);
         Step();
         Steps(200, Frame);
         Assert.False(rig.UseWaveAreaCollider);
@@ -228,14 +228,7 @@ public class CameraFollowTests : GameFixture
     [Fact]
     public void SwitchingTheRigOffAndOnStartsTheArenaDelayAgain()
     {
-        Player(2f);
-        var rig = Rig(r =>
-        {
-            r.DampX = 5000f;
-            r.MaxRight = 0f;
-            r.MinLeft = 40f;
-            r.CurrentAreaCollider = Arena(10f).Transform;
-        });
+        var rig = PlayerAtTwoBeforeAnArena(withArena: true);
         Step();
         Steps(200, Frame);
         rig.GameObject.SetActive(false);
