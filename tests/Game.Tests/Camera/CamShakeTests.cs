@@ -1,3 +1,4 @@
+using Drevan.Engine.Animation;
 namespace Drevan.Game.Tests;
 
 public class CamShakeTests : GameFixture
@@ -5,7 +6,7 @@ public class CamShakeTests : GameFixture
     const float Frame = 1f / 60f;
 
     // Rises from 0 to 1 over the sampled 0 … 0.5.
-    static ShakeCurve Ramp(float scale = 1f) => new(new ShakeKey(0f, 0f), new ShakeKey(0.5f, scale));
+    static AnimationCurve Ramp(float scale = 1f) => AnimationCurve.Linear(0f, 0f, 0.5f, scale);
 
     static CamShake Camera(Action<CamShake>? setUp = null)
     {
@@ -102,18 +103,5 @@ public class CamShakeTests : GameFixture
         Steps(3, Frame);
 
         Assert.Equal(Vector3.Zero, shake.Transform.LocalPosition);
-    }
-
-    [Theory]
-    [InlineData(-1f, 5f)]
-    [InlineData(0f, 5f)]
-    [InlineData(0.25f, 7.5f)]
-    [InlineData(1.5f, 0f)]
-    [InlineData(3f, 0f)]
-    public void ShakeCurvesJoinKeysWithStraightLinesAndHoldTheEnds(float time, float expected)
-    {
-        var curve = new ShakeCurve(new ShakeKey(0f, 5f), new ShakeKey(0.5f, 10f), new ShakeKey(1.5f, 0f));
-
-        Assert.Equal(expected, curve.Evaluate(time), 4);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Drevan.Engine.Animation;
 using Drevan.Game;
 
 /// <summary>
@@ -8,9 +9,9 @@ using Drevan.Game;
 /// </summary>
 public class CamShake : Behaviour
 {
-    public ShakeCurve? camShakeY;
-    public ShakeCurve? camShakeX;
-    public ShakeCurve? camShakeZ;
+    public AnimationCurve? camShakeY;
+    public AnimationCurve? camShakeX;
+    public AnimationCurve? camShakeZ;
     public float multiplier = 1f;
     /// <summary>Flips each axis of a shake at random (once per shake).</summary>
     public bool randomize;
@@ -38,7 +39,7 @@ public class CamShake : Behaviour
         Transform.LocalPosition = Vector3.Zero;
     }
 
-    static float Sample(ShakeCurve? curve, float t) => curve?.Evaluate(t) ?? 0f;
+    static float Sample(AnimationCurve? curve, float t) => curve?.Evaluate(t) ?? 0f;
 
     static float RandomSign() => Rand.Range(0, 2) == 0 ? -1f : 1f;
 }
