@@ -182,6 +182,8 @@ public class Toggle : Selectable, IPointerClickHandler
 
     void Set(bool value, bool notify)
     {
+        // The group may have been assigned after this toggle was enabled.
+        group?.Register(this);
         if (isOn == value) { ShowGraphic(); return; }
         if (!value && group != null && !group.allowSwitchOff && group.IsOnlyOn(this)) return;
         isOn = value;
