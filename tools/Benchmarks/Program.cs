@@ -6,6 +6,7 @@ public static class Program
     {
         ["core"] = CoreBenchmark.Run,
         ["scene-load"] = SceneLoadBenchmark.Run,
+        ["tweens"] = TweenBenchmark.Run,
     };
 
     public static int Main(string[] args)
