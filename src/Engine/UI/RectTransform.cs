@@ -76,11 +76,7 @@ public class RectTransform : Transform
     /// <summary>Sets the anchored position and size together (layout groups and the canvas use it).</summary>
     public void SetLayout(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
-        this.anchorMin = anchorMin;
-        this.anchorMax = anchorMax;
-        this.pivot = pivot;
-        this.anchoredPosition = anchoredPosition;
-        this.sizeDelta = sizeDelta;
+        SetLayoutRaw(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
         EnsureLayout();
     }
 

@@ -113,26 +113,23 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            GetBounds(out var view, out var b);
-            float hidden = b.width - view.width;
-            if (hidden <= 0f) return view.xMin > b.xMin ? 1f : 0f;
-            return (view.xMin - b.xMin) / hidden;
-        }
+        get => GetNormalized(0);
         set => SetNormalized(value, 0);
     }
 
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            GetBounds(out var view, out var b);
-            float hidden = b.height - view.height;
-            if (hidden <= 0f) return view.yMin > b.yMin ? 1f : 0f;
-            return (view.yMin - b.yMin) / hidden;
-        }
+        get => GetNormalized(1);
         set => SetNormalized(value, 1);
+    }
+
+    float GetNormalized(int axis)
+    {
+        GetBounds(out var view, out var b);
+        float hidden = axis == 0 ? b.width - view.width : b.height - view.height;
+        float viewMin = axis == 0 ? view.xMin : view.yMin, boundsMin = axis == 0 ? b.xMin : b.yMin;
+        if (hidden <= 0f) return viewMin > boundsMin ? 1f : 0f;
+        return (viewMin - boundsMin) / hidden;
     }
 
     void SetNormalized(float value, int axis)
