@@ -61,7 +61,7 @@ internal static class Benchmark
         {
             Raylib.BeginDrawing();
             gfx.Scene.DrawCached(cam, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            gfx.Ui.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawCalls, Raylib.GetFPS());
+            gfx.Ui.DrawScreen();
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
             if (i >= 0) bare[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;

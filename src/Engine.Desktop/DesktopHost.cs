@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Drevan.Engine.Audio;
 using Drevan.Engine.Input;
 using Drevan.Engine.Rendering;
+using Drevan.Engine.UI;
 using Raylib_cs;
 using ECamera = Drevan.Engine.Rendering.Camera;
 
@@ -207,8 +208,8 @@ internal sealed class Graphics : IEngineSystem, IRenderBackend, IDisposable
 
     public Graphics(string assets)
     {
-        Scene = new SceneRenderer(assets);
-        Ui = new UiStage(assets);
+        Ui = new UiStage();
+        Scene = new SceneRenderer(assets, Ui);
     }
 
     /// <summary>Draw calls of the last frame (scene and UI).</summary>
@@ -222,13 +223,13 @@ internal sealed class Graphics : IEngineSystem, IRenderBackend, IDisposable
     {
         ctx.AddSystem(this);
         RenderWorld.Current.Backend = this;
-        RenderWorld.Current.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public void BeginFrame()
     {
         begun = false;
-        RenderWorld.Current.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Makes sure a drawing frame is open before presenting (the render phase may not have run).</summary>
@@ -246,8 +247,9 @@ internal sealed class Graphics : IEngineSystem, IRenderBackend, IDisposable
         Raylib.BeginDrawing();
         begun = true;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Ui.Prepare();
         Scene.DrawFrame(w, h);
-        int ui = Ui.Draw(w, h, Scene.DrawCalls + 3, Raylib.GetFPS());
+        int ui = Ui.DrawScreen();
         DrawCalls = Scene.DrawCalls + ui;
         RenderWorld.Current.DrawCalls = DrawCalls;
         SubmitMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

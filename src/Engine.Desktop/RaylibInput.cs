@@ -1,4 +1,5 @@
 using Drevan.Engine.Input;
+using Drevan.Engine.UI;
 using Raylib_cs;
 using EMouse = Drevan.Engine.Input.MouseButton;
 using EPad = Drevan.Engine.Input.GamepadButton;
@@ -57,8 +58,21 @@ internal sealed class RaylibInput
             if (!down && Raylib.IsKeyPressed(rk)) { state.SetKey(key, true); state.SetKey(key, false); }
             else state.SetKey(key, down);
         }
-        state.MousePositionTopLeft = Raylib.GetMousePosition();
-        state.ScrollDelta += Raylib.GetMouseWheelMoveV();
+        var mouse = Raylib.GetMousePosition();
+        var wheel = Raylib.GetMouseWheelMoveV();
+        state.MousePositionTopLeft = mouse;
+        state.ScrollDelta += wheel;
+
+        // The UI's pointer: the mouse, with the left button as the press; typed text for input fields.
+        bool left = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        if (Raylib.IsCursorOnScreen() || left) UIInput.SetMouse(mouse, left);
+        else UIInput.RemovePointer(UIInput.MousePointerId);
+        if (wheel != Vector2.Zero) UIInput.Scroll(wheel);
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            UIInput.TypeText(char.ConvertFromUtf32(ch));
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) UIInput.PressKey(UIKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) UIInput.PressKey(UIKey.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) UIInput.PressKey(UIKey.Escape);
         state.SetMouseButton(EMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         state.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         state.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));

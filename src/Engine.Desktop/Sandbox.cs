@@ -1,19 +1,22 @@
+using Drevan.Engine.Animation;
 using Drevan.Engine.Input;
 using Drevan.Engine.Rendering;
+using Drevan.Engine.UI;
 
 namespace Drevan.Engine.Desktop;
 
 /// <summary>
 /// The visual check of the engine, built in code: a beach ground, 300 static props, a sky, a sun
-/// and two lamps, a fountain of particles, and a crowd of figures in several poses and colours with
-/// blob shadows. Keys 1–4 switch the sky; the arrow keys or WASD move the camera.
+/// and two lamps, a fountain of particles, a crowd of rigged fighters of several looks running the
+/// example animation controller, with blob shadows, and a UI status panel. Keys 1–4 switch the sky;
+/// the arrow keys or WASD move the camera.
 /// </summary>
 public static class Sandbox
 {
     public const string SceneName = "sandbox";
     public const int PropCount = 300;
 
-    public static void Build(int fighters = 20)
+    public static void Build(int fighters = 20, bool ui = true)
     {
         var rng = new Random(7);
         RenderSettings.Skybox = SkyMaterials.Get(0);
@@ -91,16 +94,112 @@ public static class Sandbox
         fx.SetActive(true);
         Primitive("Fountain base", PrimitiveType.Cylinder, palette[3], new Vector3(0, 0.1f, 7f), new Vector3(1.4f, 0.1f, 1.4f), isStatic: true);
 
-        var skins = new[] { new Color(0.95f, 0.78f, 0.62f), new Color(0.72f, 0.52f, 0.38f), new Color(0.45f, 0.32f, 0.22f) };
-        var shirts = new[] { Color.red, new Color(0.15f, 0.45f, 0.95f), new Color(0.2f, 0.75f, 0.3f), new Color(0.95f, 0.75f, 0.1f), new Color(0.6f, 0.25f, 0.8f) };
+        var looks = new[]
+        {
+            RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss,
+            RigLook.Default with { Name = "Blue", Top = new Color(0.15f, 0.45f, 0.95f), Skin = new Color(0.55f, 0.38f, 0.27f) },
+            RigLook.Slim with { Name = "Yellow", Top = new Color(0.95f, 0.75f, 0.1f), HairStyle = HairStyle.Mohawk },
+            RigLook.Heavy with { Name = "Purple", Top = new Color(0.6f, 0.25f, 0.8f), Skin = new Color(0.4f, 0.27f, 0.18f) },
+        };
+        AnimatorController? controller = null;
+        try { controller = AnimationAssets.Controller("animation/controllers/fighter"); }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException)
+        {
+            Debug.LogError($"The sandbox's fighters stand still: {e.Message}");
+        }
         for (int i = 0; i < fighters; i++)
         {
             int row = i / 5, col = i % 5;
             var pos = new Vector3((col - 2) * 2.4f, 0, 2f + row * 3f);
             // Most face the camera (which looks along +z); fighter 0 shows its back, 2 and 3 their sides.
             float yaw = i == 0 ? 0f : i == 2 ? 90f : i == 3 ? -90f : 180f + ((i * 37) % 60 - 30);
-            SandboxFighter.Build("Fighter " + i, pos, yaw, skins[i % skins.Length], shirts[i % shirts.Length], (SandboxFighter.Pose)(i % 4));
+            var model = HumanoidRig.Build(looks[i % looks.Length]);
+            model.Name = "Fighter " + i;
+            model.Transform.SetPositionAndRotation(pos, Quat.Euler(0, yaw, 0));
+            var shadow = model.AddComponent<BlobShadow>();
+            shadow.radius = 0.55f;
+            shadow.opacity = 0.45f;
+            if (controller != null)
+            {
+                var animator = model.AddComponent<Animator>();
+                animator.runtimeAnimatorController = controller;
+                model.AddComponent<SandboxFighter>().Setup(animator, i);
+            }
         }
+        if (ui) BuildOverlay();
+        StartMusic(camGo);
+    }
+
+    /// <summary>The beach loop on the camera, and a punch thud one-shot whenever a sandbox fighter attacks.</summary>
+    static void StartMusic(GameObject camGo)
+    {
+        string assets = AnimationAssets.AssetRoot;
+        try
+        {
+            var music = Audio.AudioAssets.LoadClip(assets, "music/Beach_A");
+            if (music == null) return;
+            var source = camGo.AddComponent<Audio.AudioSource>();
+            source.clip = music;
+            source.loop = true;
+            source.volume = 0.6f;
+            source.Play();
+            SandboxFighter.Thud = Audio.AudioAssets.LoadClip(assets, "sfx/PunchHit");
+        }
+        catch (Exception e) when (e is IOException or Audio.SoundPatchException)
+        {
+            Debug.LogError($"The sandbox plays no music: {e.Message}");
+        }
+    }
+
+    /// <summary>A status panel at the top-left: the coin icon, the title in the display face and the frame figures.</summary>
+    static void BuildOverlay()
+    {
+        string assets = AnimationAssets.AssetRoot;
+        Font display, text;
+        Sprite panel, coin;
+        try
+        {
+            display = Font.Load(Path.Combine(assets, "fonts", "display.ttf"));
+            text = Font.Load(Path.Combine(assets, "fonts", "text-bold.ttf"));
+            panel = Sprites.Load(Path.Combine(assets, "sprites", "ui", "panel_dark.png"));
+            coin = Sprites.Load(Path.Combine(assets, "sprites", "ui", "coin.png"));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException)
+        {
+            Debug.LogError($"The sandbox's overlay is left out: {e.Message}");
+            return;
+        }
+        var canvasGo = new GameObject("Overlay");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>();
+        var topLeft = new Vector2(0, 1);
+        var box = Rect("Panel", canvasGo.Transform, topLeft, new Vector2(12, -12), new Vector2(330, 92));
+        var bg = box.GameObject.AddComponent<Image>();
+        bg.sprite = panel;
+        bg.type = ImageType.Sliced;
+        var icon = Rect("Coin", box, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(64, 64), pivot: new Vector2(0, 0.5f)).GameObject.AddComponent<Image>();
+        icon.sprite = coin;
+        var title = Rect("Title", box, topLeft, new Vector2(92, -6), new Vector2(230, 46)).GameObject.AddComponent<Text>();
+        title.font = display;
+        title.fontSize = 34;
+        title.text = "Drevan";
+        title.color = new Color(1f, 0.84f, 0.35f);
+        var status = Rect("Status", box, topLeft, new Vector2(94, -52), new Vector2(230, 30)).GameObject.AddComponent<Text>();
+        status.font = text;
+        status.fontSize = 20;
+        status.text = "sandbox";
+        status.color = new Color(0.95f, 0.95f, 0.95f);
+        canvasGo.AddComponent<SandboxStatus>().text = status;
+    }
+
+    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.SetLayout(anchor, anchor, pivot ?? anchor, position, size);
+        return rt;
     }
 
     static void Lamp(Vector3 pos, Color color)
@@ -130,99 +229,63 @@ public static class Sandbox
     }
 }
 
-/// <summary>A figure of stacked primitives that idles, walks, punches or kicks.</summary>
+/// <summary>Keeps a sandbox fighter busy: walking speeds that rise and fall, and now and then an attack, a hit or a jump.</summary>
 public sealed class SandboxFighter : Behaviour
 {
-    public enum Pose { Idle, Walk, Punch, Kick }
+    static readonly string[] triggers = { "Punch1", "Punch2", "Kick1", "Hit1", "JumpUp" };
+    internal static Audio.AudioClip? Thud;
+    Audio.AudioSource? voice;
+    Animator? animator;
+    int index, frame;
 
-    public Pose pose;
-    Transform? armL, armR, legL, legR, torso;
-    float phase;
+    public void Setup(Animator a, int i) { animator = a; index = i; frame = i * 11; }
 
-    public static GameObject Build(string name, Vector3 pos, float yaw, Color skin, Color shirt, Pose pose)
+    // The clips' events: nothing to hit or shake in the sandbox, but they must have a receiver.
+    void Check4Hit()
     {
-        var root = new GameObject(name);
-        root.SetActive(false);
-        root.Transform.Position = pos;
-        root.Transform.Rotation = Quat.Euler(0, yaw, 0);
-        var skinM = new Material(skin, "Skin") { smoothness = 0.25f };
-        var shirtM = new Material(shirt, "Shirt") { smoothness = 0.15f };
-        var pants = new Material(new Color(0.18f, 0.2f, 0.28f), "Pants") { smoothness = 0.1f };
-        var shoes = new Material(new Color(0.1f, 0.1f, 0.1f), "Shoes") { smoothness = 0.5f };
-        var f = root.AddComponent<SandboxFighter>();
-        f.pose = pose;
-        f.phase = pos.X * 0.7f + pos.Z * 0.3f;
-
-        var hips = Pivot("Hips", root.Transform, new Vector3(0, 0.95f, 0));
-        Part("Pelvis", PrimitiveType.Box, pants, hips, new Vector3(0, 0, 0), new Vector3(0.42f, 0.2f, 0.24f));
-        f.torso = Pivot("Spine", hips, new Vector3(0, 0.1f, 0));
-        Part("Chest", PrimitiveType.Capsule, shirtM, f.torso, new Vector3(0, 0.33f, 0), new Vector3(0.5f, 0.3f, 0.3f));
-        Part("Head", PrimitiveType.Sphere, skinM, f.torso, new Vector3(0, 0.82f, 0), new Vector3(0.3f, 0.34f, 0.3f));
-        // A face, so it is plain which way a figure looks.
-        Part("Nose", PrimitiveType.Cone, skinM, f.torso, new Vector3(0, 0.8f, 0.16f), new Vector3(0.07f, 0.09f, 0.07f)).Transform.LocalRotation = Quat.Euler(90, 0, 0);
-        Part("EyeL", PrimitiveType.Box, shoes, f.torso, new Vector3(-0.06f, 0.87f, 0.14f), new Vector3(0.05f, 0.06f, 0.03f));
-        Part("EyeR", PrimitiveType.Box, shoes, f.torso, new Vector3(0.06f, 0.87f, 0.14f), new Vector3(0.05f, 0.06f, 0.03f));
-        f.armL = Limb("ArmL", f.torso, new Vector3(-0.33f, 0.58f, 0), shirtM, skinM);
-        f.armR = Limb("ArmR", f.torso, new Vector3(0.33f, 0.58f, 0), shirtM, skinM);
-        f.legL = Limb("LegL", hips, new Vector3(-0.12f, -0.05f, 0), pants, shoes, leg: true);
-        f.legR = Limb("LegR", hips, new Vector3(0.12f, -0.05f, 0), pants, shoes, leg: true);
-
-        var shadow = root.AddComponent<BlobShadow>();
-        shadow.radius = 0.55f;
-        shadow.opacity = 0.45f;
-        root.SetActive(true);
-        return root;
+        if (Thud == null) return;
+        if (voice == null)
+        {
+            voice = GameObject.AddComponent<Audio.AudioSource>();
+            voice.spatialBlend = 1f;
+            voice.minDistance = 4f;
+        }
+        voice.PlayOneShot(Thud, 0.5f);
     }
-
-    static Transform Pivot(string name, Transform parent, Vector3 local)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        return go.Transform;
-    }
-
-    static GameObject Part(string name, PrimitiveType type, Material m, Transform parent, Vector3 local, Vector3 scale) =>
-        Sandbox.Primitive(name, type, m, local, scale, isStatic: false, parent);
-
-    static Transform Limb(string name, Transform parent, Vector3 local, Material upper, Material end, bool leg = false)
-    {
-        var pivot = Pivot(name, parent, local);
-        float len = leg ? 0.85f : 0.62f;
-        Part(name + " upper", PrimitiveType.Capsule, upper, pivot, new Vector3(0, -len * 0.5f, 0), new Vector3(0.15f, len * 0.5f, 0.15f));
-        if (leg) Part(name + " foot", PrimitiveType.Box, end, pivot, new Vector3(0, -len - 0.02f, 0.07f), new Vector3(0.16f, 0.1f, 0.3f));
-        else Part(name + " fist", PrimitiveType.Sphere, end, pivot, new Vector3(0, -len - 0.04f, 0), new Vector3(0.14f));
-        return pivot;
-    }
+    void Ready() { }
+    void AddForce1(float force) { }
+    void CamShake(float strength) { }
+    void ShowDustEffectJump() { }
+    void ShowDustEffectLand() { }
 
     protected internal override void Update()
     {
-        float t = Time.Elapsed * 2.2f + phase;
-        float s = MathF.Sin(t);
-        switch (pose)
-        {
-            case Pose.Idle:
-                Set(armL, -10 + s * 4, -12); Set(armR, -10 - s * 4, 12); Set(legL, 0, 0); Set(legR, 0, 0);
-                torso!.LocalRotation = Quat.Euler(s * 2f, 0, 0);
-                break;
-            case Pose.Walk:
-                Set(armL, s * 30, -6); Set(armR, -s * 30, 6); Set(legL, -s * 28, 0); Set(legR, s * 28, 0);
-                break;
-            case Pose.Punch:
-                float p = MathF.Max(0, MathF.Sin(t * 1.5f));
-                Set(armR, -90 * p, 0); Set(armL, -60, -25); Set(legL, -12, 0); Set(legR, 10, 0);
-                torso!.LocalRotation = Quat.Euler(0, -20 * p, 0);
-                break;
-            case Pose.Kick:
-                float k = MathF.Max(0, MathF.Sin(t * 1.2f));
-                Set(legR, -85 * k, 0); Set(armL, -40, -35); Set(armR, -40, 35); Set(legL, 5, 0);
-                break;
-        }
+        if (animator == null) return;
+        frame++;
+        // Those facing the camera mostly fight on the spot; the rest stroll.
+        float speed = index % 3 == 0 ? 2f + 2f * MathF.Sin((frame + index * 7) * 0.03f) : 0f;
+        animator.SetFloat("MovementSpeed", speed);
+        if ((frame + index * 5) % 70 == 0) animator.SetTrigger(triggers[(frame / 70 + index) % triggers.Length]);
     }
+}
 
-    static void Set(Transform? limb, float pitch, float roll)
+/// <summary>Shows the frame rate and the draw calls of the last frame in the overlay.</summary>
+public sealed class SandboxStatus : Behaviour
+{
+    public Text? text;
+    int shownFps = -1, shownCalls = -1;
+    float smoothed;
+
+    protected internal override void Update()
     {
-        if (limb != null) limb.LocalRotation = Quat.Euler(pitch, 0, roll);
+        if (text == null) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (dt > 0f) smoothed = smoothed <= 0f ? 1f / dt : Mathf.Lerp(smoothed, 1f / dt, 0.05f);
+        int fps = (int)MathF.Round(smoothed), calls = RenderWorld.Current.DrawCalls;
+        // Rebuilt only when a figure changes, so the text does not allocate every frame.
+        if (fps == shownFps && calls == shownCalls) return;
+        shownFps = fps; shownCalls = calls;
+        text.text = $"{fps} fps   {calls} draw calls";
     }
 }
 

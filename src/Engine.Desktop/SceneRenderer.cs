@@ -67,9 +67,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public double GatherMilliseconds { get; private set; }
     public int ActiveVertexCount { get; private set; }
 
-    public SceneRenderer(string assetsRoot)
+    readonly UiStage ui;
+
+    public SceneRenderer(string assetsRoot, UiStage ui)
     {
         this.assetsRoot = assetsRoot;
+        this.ui = ui;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(sky)) throw new InvalidOperationException("the renderer's shaders did not compile (OpenGL 3.3 is needed)");
@@ -245,6 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawBatch(effectsAdditive, 0);
         Raylib.EndBlendMode();
+        DrawCalls += ui.DrawWorld();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

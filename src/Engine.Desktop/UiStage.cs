@@ -1,71 +1,164 @@
+using Drevan.Engine.UI;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Drevan.Engine.Desktop;
 
 /// <summary>
-/// The screen-space stage drawn over the 3D world, at full window resolution whatever the render
-/// scale. It will consume the UI layer's draw list; until that lands it draws the desktop's own
-/// status panel (title, frame rate, draw calls) with the shipped text font and a UI icon, which is
-/// also what the visual smoke test looks for in the top-left corner.
+/// Draws the UI layer's draw list: world-space canvases inside the 3D pass (after the transparent
+/// geometry), screen-space canvases over the finished 3D view at full window resolution whatever the
+/// render scale. Quads go through Raylib's batch, which breaks only when the texture or the scissor
+/// changes, so a screen of many images and texts costs a few draw calls.
 /// </summary>
-internal sealed class UiStage : IDisposable
+internal sealed unsafe class UiStage : IDisposable
 {
-    Font font;
-    Texture2D icon;
-    readonly bool hasFont, hasIcon;
-
-    public bool ShowStatus { get; set; } = true;
-
-    public UiStage(string assetsRoot)
+    sealed class Uploaded
     {
-        string fontPath = Path.Combine(assetsRoot, "fonts", "text-bold.ttf");
-        if (File.Exists(fontPath))
-        {
-            font = Raylib.LoadFontEx(fontPath, 40, null!, 0);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            hasFont = true;
-        }
-        string iconPath = Path.Combine(assetsRoot, "sprites", "ui", "coin.png");
-        if (File.Exists(iconPath))
-        {
-            icon = Raylib.LoadTexture(iconPath);
-            Raylib.SetTextureFilter(icon, TextureFilter.Bilinear);
-            hasIcon = true;
-        }
+        public Texture2D texture;
+        public int version;
     }
 
-    /// <summary>Draws the stage; returns the draw calls it caused.</summary>
-    public int Draw(int width, int height, int sceneDrawCalls, float fps)
+    readonly Dictionary<UITexture, Uploaded> textures = new(ReferenceEqualityComparer.Instance);
+    byte[] expand = Array.Empty<byte>();
+    UIDrawList? list;
+
+    /// <summary>Builds this frame's draw list (before the 3D pass, which draws its world-space part).</summary>
+    public void Prepare()
     {
-        if (!ShowStatus) return 0;
-        Raylib.DrawRectangleRounded(new Rectangle(12, 12, 300, 86), 0.25f, 6, new RColor(20, 24, 38, 210));
-        if (hasIcon) Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, icon.Height), new Rectangle(24, 24, 62, 62), Vector2.Zero, 0f, RColor.White);
-        if (hasFont)
+        var ui = UISystem.Current;
+        list = ui.Canvases.Count > 0 ? ui.BuildDrawList() : null;
+    }
+
+    /// <summary>World-space canvases, in engine space through the one mapping to Raylib. Call inside the 3D pass.</summary>
+    public int DrawWorld()
+    {
+        if (list == null) return 0;
+        int calls = 0;
+        var quads = list.Quads;
+        var batches = list.Batches;
+        Rlgl.DisableBackfaceCulling();
+        for (int b = 0; b < batches.Count; b++)
         {
-            Raylib.DrawTextEx(font, "Drevan", new Vector2(98, 20), 36, 1, new RColor(255, 214, 90, 255));
-            Raylib.DrawTextEx(font, Format(fps, sceneDrawCalls), new Vector2(100, 62), 22, 1, RColor.RayWhite);
+            var batch = batches[b];
+            if (!batch.WorldSpace) continue;
+            Rlgl.SetTexture(TextureOf(batch.Texture));
+            Rlgl.Begin(DrawMode.Quads);
+            var m = batch.WorldMatrix;
+            for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                Color32 c = q.color;
+                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                Vertex3(q.p0, q.uv0, m); Vertex3(q.p1, q.uv1, m); Vertex3(q.p2, q.uv2, m); Vertex3(q.p3, q.uv3, m);
+            }
+            Rlgl.End();
+            calls++;
         }
-        // Shapes, icon and glyphs come from three textures: each switch ends a batch.
-        return hasIcon && hasFont ? 3 : 1;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        return calls;
     }
 
-    string Format(float fps, int calls)
+    static void Vertex3(Vector2 p, Vector2 uv, in Matrix4x4 m)
     {
-        // Only rebuilt when the figures change, so the panel does not allocate every frame.
-        int f = (int)MathF.Round(fps);
-        if (f == lastFps && calls == lastCalls) return lastText;
-        lastFps = f; lastCalls = calls;
-        lastText = $"{f} fps   {calls} draw calls";
-        return lastText;
+        var w = WorldSpace.ToRaylib(Vector3.Transform(new Vector3(p, 0f), m));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(w.X, w.Y, w.Z);
     }
 
-    int lastFps = -1, lastCalls = -1;
-    string lastText = "";
+    /// <summary>Screen-space canvases (pixels, origin top-left). Returns the draw calls it caused.</summary>
+    public int DrawScreen()
+    {
+        if (list == null) return 0;
+        int calls = 0;
+        var quads = list.Quads;
+        var batches = list.Batches;
+        uint lastTexture = uint.MaxValue;
+        bool scissor = false;
+        Rect lastClip = default;
+        Rlgl.DisableBackfaceCulling(); // radial fills and flipped transforms wind either way
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.WorldSpace) continue;
+            if (batch.Clipped != scissor || (batch.Clipped && batch.ClipRect != lastClip))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                if (batch.Clipped)
+                {
+                    var r = batch.ClipRect;
+                    Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                }
+                scissor = batch.Clipped;
+                lastClip = batch.ClipRect;
+                lastTexture = uint.MaxValue;
+                calls++;
+            }
+            uint tex = TextureOf(batch.Texture);
+            if (tex != lastTexture) { calls++; lastTexture = tex; }
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = batch.Start; i < batch.Start + batch.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                Color32 c = q.color;
+                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                Rlgl.TexCoord2f(q.uv0.X, q.uv0.Y); Rlgl.Vertex2f(q.p0.X, q.p0.Y);
+                Rlgl.TexCoord2f(q.uv1.X, q.uv1.Y); Rlgl.Vertex2f(q.p1.X, q.p1.Y);
+                Rlgl.TexCoord2f(q.uv2.X, q.uv2.Y); Rlgl.Vertex2f(q.p2.X, q.p2.Y);
+                Rlgl.TexCoord2f(q.uv3.X, q.uv3.Y); Rlgl.Vertex2f(q.p3.X, q.p3.Y);
+            }
+            Rlgl.End();
+        }
+        if (scissor) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        return calls;
+    }
+
+    /// <summary>The GPU copy of a UI texture, uploaded on first use and whenever its version changes.</summary>
+    uint TextureOf(UITexture? t)
+    {
+        if (t == null) return Rlgl.GetTextureIdDefault();
+        if (textures.TryGetValue(t, out var up) && up.version == t.Version) return up.texture.Id;
+        var pixels = t.GetPixels();
+        int n = t.Width * t.Height;
+        ReadOnlySpan<byte> rgba = pixels;
+        if (t.Format == UITextureFormat.Alpha8)
+        {
+            // Glyph coverage becomes white with that alpha, so the vertex colour tints it.
+            if (expand.Length < n * 4) expand = new byte[n * 4];
+            for (int i = 0; i < n; i++) { expand[i * 4] = 255; expand[i * 4 + 1] = 255; expand[i * 4 + 2] = 255; expand[i * 4 + 3] = pixels[i]; }
+            rgba = expand.AsSpan(0, n * 4);
+        }
+        if (up != null && up.texture.Width == t.Width && up.texture.Height == t.Height)
+        {
+            fixed (byte* p = rgba) Raylib.UpdateTexture(up.texture, p);
+        }
+        else
+        {
+            if (up != null) Raylib.UnloadTexture(up.texture);
+            Texture2D tex;
+            fixed (byte* p = rgba)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            up ??= new Uploaded();
+            up.texture = tex;
+            textures[t] = up;
+        }
+        up.version = t.Version;
+        if (t is ImageTexture it) it.ReleasePixels();
+        return up.texture.Id;
+    }
 
     public void Dispose()
     {
-        if (hasFont) Raylib.UnloadFont(font);
-        if (hasIcon) Raylib.UnloadTexture(icon);
+        foreach (var up in textures.Values) Raylib.UnloadTexture(up.texture);
+        textures.Clear();
     }
 }

@@ -104,7 +104,7 @@ public sealed class InputSystem : IEngineSystem
         Copy(p.mouse, p.mousePressed, p.mouseReleased, mouseDown, mousePressedNow, mouseReleasedNow);
         Copy(p.pad, p.padPressed, p.padReleased, padDown, padPressedNow, padReleasedNow);
 
-        int height = RenderWorld.Current.ScreenHeight;
+        int height = UI.Screen.Height;
         var previous = mouseBottomLeft;
         mouseTopLeft = p.MousePositionTopLeft;
         mouseBottomLeft = ScreenPoint.FromTopLeft(mouseTopLeft, height);

@@ -1,3 +1,5 @@
+using Drevan.Engine.UI;
+
 namespace Drevan.Engine.Rendering;
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
@@ -7,8 +9,9 @@ public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 /// one with a <see cref="targetTexture"/> draws into that texture instead of the window.
 /// <para>Screen coordinates are pixels with the origin at the BOTTOM-LEFT of the window (y up, like the
 /// world); z of a screen or viewport point is the distance in front of the camera along its forward axis.
-/// Viewport coordinates are the same, normalised to 0..1. The UI's pointer positions have the origin at
-/// the top-left: convert with <see cref="ScreenPoint.FromTopLeft"/> and <see cref="ScreenPoint.ToTopLeft"/>.</para>
+/// Viewport coordinates are the same, normalised to 0..1. The window size is <see cref="Screen"/>'s. The
+/// UI's pixels (pointer positions, the draw list) have the origin at the top-left: convert with
+/// <see cref="ScreenPoint.FromTopLeft"/> and <see cref="ScreenPoint.ToTopLeft"/>.</para>
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -39,8 +42,8 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras in drawing order.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderWorld.Current.CamerasByDepth;
 
-    public int PixelWidth => targetTexture != null ? targetTexture.width : RenderWorld.Current.screenWidth;
-    public int PixelHeight => targetTexture != null ? targetTexture.height : RenderWorld.Current.screenHeight;
+    public int PixelWidth => targetTexture != null ? targetTexture.width : Screen.Width;
+    public int PixelHeight => targetTexture != null ? targetTexture.height : Screen.Height;
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     protected internal override void OnEnable() => RenderWorld.Current.Add(this);
@@ -140,6 +143,6 @@ public static class ScreenPoint
     /// <summary>An engine screen position as a top-left-origin pixel position.</summary>
     public static Vector2 ToTopLeft(Vector2 bottomLeft, float screenHeight) => new(bottomLeft.X, screenHeight - bottomLeft.Y);
 
-    public static Vector2 FromTopLeft(Vector2 topLeft) => FromTopLeft(topLeft, RenderWorld.Current.screenHeight);
-    public static Vector2 ToTopLeft(Vector2 bottomLeft) => ToTopLeft(bottomLeft, RenderWorld.Current.screenHeight);
+    public static Vector2 FromTopLeft(Vector2 topLeft) => FromTopLeft(topLeft, Screen.Height);
+    public static Vector2 ToTopLeft(Vector2 bottomLeft) => ToTopLeft(bottomLeft, Screen.Height);
 }

@@ -37,19 +37,6 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>The backend that draws (null when headless); cameras with a target texture ask it to render.</summary>
     public IRenderBackend? Backend { get; set; }
 
-    // The window's size in pixels until the UI's screen facade is the single source; the backend sets it.
-    internal int screenWidth = 1280, screenHeight = 720;
-
-    /// <summary>The window's drawable size in pixels (set by the backend).</summary>
-    public void SetScreenSize(int width, int height)
-    {
-        screenWidth = Math.Max(1, width);
-        screenHeight = Math.Max(1, height);
-    }
-
-    public int ScreenWidth => screenWidth;
-    public int ScreenHeight => screenHeight;
-
     int IEngineSystem.Order => 100;
 
     /// <summary>Cameras in drawing order: lower depth first, registration order among equals.</summary>

@@ -66,7 +66,7 @@ public class InputTests : EngineFixture
     [Fact]
     public void EscapeIsBackAndTheMouseIsFingerZeroInBottomLeftPixels()
     {
-        Drevan.Engine.Rendering.RenderWorld.Current.SetScreenSize(1280, 720);
+        Drevan.Engine.UI.Screen.SetSize(1280, 720);
         var p = In.Pending;
         p.SetKey(Key.Escape, true);
         p.MousePositionTopLeft = new Vector2(100, 20);

@@ -10,7 +10,7 @@ public class CameraTests : EngineFixture
         go.Transform.SetPositionAndRotation(position, rotation);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = fov;
-        RenderWorld.Current.SetScreenSize(1280, 720);
+        Engine.UI.Screen.SetSize(1280, 720);
         return cam;
     }
 
