@@ -109,12 +109,9 @@ internal sealed unsafe class GeometryBatch : IDisposable
         var normalMatrix = Matrix4x4.Transpose(inv);
 
         int v0 = c.vertices;
-        float* pos = c.mesh.Vertices + v0 * 3;
-        float* nor = c.mesh.Normals + v0 * 3;
-        float* uv = c.mesh.TexCoords + v0 * 2;
-        float* uv2 = c.mesh.TexCoords2 + v0 * 2;
-        float* tan = c.mesh.Tangents + v0 * 4;
-        byte* col = c.mesh.Colors + v0 * 4;
+        var at = new Cursor(c.mesh, v0);
+        float* pos = at.pos, nor = at.nor, uv = at.uv, uv2 = at.uv2, tan = at.tan;
+        byte* col = at.col;
         var e = surface.emissionSmoothness;
         var baseColor = surface.color;
         for (int i = 0; i < verts.Length; i++)
@@ -150,12 +147,9 @@ internal sealed unsafe class GeometryBatch : IDisposable
     {
         var ch = Room(4, 6);
         int v0 = ch.vertices;
-        float* pos = ch.mesh.Vertices + v0 * 3;
-        float* nor = ch.mesh.Normals + v0 * 3;
-        float* uv = ch.mesh.TexCoords + v0 * 2;
-        float* uv2 = ch.mesh.TexCoords2 + v0 * 2;
-        float* tan = ch.mesh.Tangents + v0 * 4;
-        byte* col = ch.mesh.Colors + v0 * 4;
+        var at = new Cursor(ch.mesh, v0);
+        float* pos = at.pos, nor = at.nor, uv = at.uv, uv2 = at.uv2, tan = at.tan;
+        byte* col = at.col;
         Put(pos, a); Put(pos + 3, b); Put(pos + 6, c); Put(pos + 9, d);
         for (int i = 0; i < 4; i++)
         {
@@ -172,6 +166,20 @@ internal sealed unsafe class GeometryBatch : IDisposable
         ch.vertices += 4;
         ch.indices += 6;
         VertexCount += 4;
+    }
+
+    /// <summary>Where vertex <c>v0</c> of a buffer starts in each attribute array.</summary>
+    readonly struct Cursor
+    {
+        public readonly float* pos, nor, uv, uv2, tan;
+        public readonly byte* col;
+
+        public Cursor(in RMesh m, int v0)
+        {
+            pos = m.Vertices + v0 * 3; nor = m.Normals + v0 * 3;
+            uv = m.TexCoords + v0 * 2; uv2 = m.TexCoords2 + v0 * 2;
+            tan = m.Tangents + v0 * 4; col = m.Colors + v0 * 4;
+        }
     }
 
     static void Put(float* p, Vector3 v) { p[0] = v.X; p[1] = v.Y; p[2] = -v.Z; }
