@@ -12,7 +12,7 @@ public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and never pushes. Can be switched at run time.</summary>
     public bool isTrigger;
-    /// <summary>Friction and bounciness; null uses the defaults (friction 0.6, no bounce, average).</summary>
+    /// <summary>Friction and bounciness; null means friction 0.2, no bounce, averaged with the other side.</summary>
     public PhysicMaterial? sharedMaterial;
 
     // Bookkeeping owned by PhysicsWorld.

@@ -37,7 +37,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         world = new World
         {
-            Gravity = gravity.ToJ(),
+            // Gravity is applied by hand before each step: the solver's own lags a step behind changes
+            // and skips a body's first step.
+            Gravity = JVector.Zero,
             SubstepCount = 1,
             BroadPhaseFilter = new PairFilter(this),
         };
@@ -63,7 +65,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
             gravity = value;
             if (disposed) return;
-            world.Gravity = value.ToJ();
             foreach (var rb in bodies)
                 if (!rb.isKinematic) rb.body!.SetActivationState(true);
         }
@@ -564,6 +565,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (rb.hasMoveTarget) b.Position = (rb.moveTarget + Vector3.Transform(rb.centerOfMass, b.Orientation.ToN())).ToJ();
 
         var dv = rb.pendingAcceleration * step + rb.pendingVelocityChange;
+        if (rb.useGravity && b.IsActive) dv += gravity * step;
         if (dv != Vector3.Zero) b.Velocity = (b.Velocity.ToN() + dv).ToJ();
 
         var angularImpulse = rb.pendingTorque * step + rb.pendingAngularImpulse;
@@ -608,6 +610,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
             var p = b.Position;
             var o = b.Orientation;
+            if ((rb.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation && o != rb.writtenOrientation)
+            {
+                // The integrator renormalises every step; a fully frozen body keeps its orientation bit for bit.
+                b.Data.Orientation = rb.writtenOrientation;
+                o = rb.writtenOrientation;
+            }
             bool moved = p != rb.writtenPosition, turned = o != rb.writtenOrientation;
             if (!moved && !turned) continue;
             rb.writtenPosition = p;
@@ -638,7 +646,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
-    const float DefaultFriction = 0.6f;
+    /// <summary>
+    /// Friction of a collider without a material: the solver's own default. Its contacts grip harder than
+    /// the coefficient suggests, and at 0.6 a fighter pushed into a wall by its velocity sticks instead of sliding.
+    /// </summary>
+    internal const float DefaultFriction = 0.2f;
 
     public void OnShutdown()
     {

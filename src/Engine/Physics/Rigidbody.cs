@@ -88,7 +88,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's origin (its object's position). Setting it teleports body and transform.</summary>
     public Vector3 Position
     {
-        get => Live ? world!.BodyOrigin(this) : Transform.Position;
+        get => Live && Transform.Version == poseVersion ? world!.BodyOrigin(this) : Transform.Position;
         set
         {
             Transform.Position = value;
@@ -98,7 +98,7 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion Rotation
     {
-        get => Live ? body!.Orientation.ToN() : Transform.Rotation;
+        get => Live && Transform.Version == poseVersion ? body!.Orientation.ToN() : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
