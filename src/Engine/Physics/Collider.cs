@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal ColliderShape? shape;
     internal Primitive built;         // what the shape was built from
     internal bool builtTrigger;
+    internal float builtFriction = float.NaN, builtBounce = float.NaN;
     internal Vector3 localPosition;   // primitive pose relative to the home's transform (before the centre-of-mass shift)
     internal Quaternion localRotation = Quaternion.Identity;
     internal int poseVersion = int.MinValue, homePoseVersion = int.MinValue;

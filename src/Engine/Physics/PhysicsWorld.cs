@@ -245,6 +245,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var prim = c.GetPrimitive(t.LossyScale);
         c.built = prim;
         c.builtTrigger = c.isTrigger;
+        c.builtFriction = float.NaN;
         if (c.shape == null) c.shape = new ColliderShape(c, prim.CreateShape());
         else prim.Resize(c.shape.OriginalShape);
         c.needsHome = false;
@@ -345,6 +346,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 var prim = c.GetPrimitive(t.LossyScale);
                 if (prim != c.built || c.isTrigger != c.builtTrigger) Reshape(c, prim);
+                var m = c.Material;
+                float f = m?.dynamicFriction ?? DefaultFriction, r = m?.bounciness ?? 0f;
+                if (f != c.builtFriction || r != c.builtBounce) ApplyMaterial(c, f, r);
             }
             if (c.staticBody != null)
             {
@@ -377,6 +381,27 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (rb.massDirty) RecomputeMass(rb);
             if (rb.Transform.Version != rb.poseVersion) Teleport(rb);
         }
+    }
+
+    // Contacts take their pair's friction and bounce each step (OnPreSubStep); the body's own values
+    // only serve a contact's first step, where the bounce is decided, so they follow the collider too.
+    static void ApplyMaterial(Collider c, float friction, float bounce)
+    {
+        c.builtFriction = friction;
+        c.builtBounce = bounce;
+        var b = c.shape?.RigidBody;
+        if (b == null) return;
+        if (c.home != null)
+        {
+            foreach (var other in c.home.colliders)
+            {
+                if (other.builtTrigger) continue;
+                if (other != c) return; // the body follows its first solid collider
+                break;
+            }
+        }
+        b.Friction = MathF.Max(0f, float.IsFinite(friction) ? friction : 0f);
+        b.Restitution = Math.Clamp(float.IsFinite(bounce) ? bounce : 0f, 0f, 1f);
     }
 
     void Reshape(Collider c, Primitive prim)
