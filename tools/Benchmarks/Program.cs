@@ -5,6 +5,7 @@ public static class Program
     static readonly Dictionary<string, Action> benchmarks = new()
     {
         ["core"] = CoreBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
     };
 
     public static int Main(string[] args)

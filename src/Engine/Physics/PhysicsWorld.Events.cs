@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
                 if (ht == null && ho == null) continue;
                 if (ht != null && ht == ho) continue;
                 if (Ignores(t.GameObject.Layer, o.GameObject.Layer)) continue;
-                if (!Overlap(t.shape, cs)) continue;
+                if (!Overlap(t, o)) continue;
                 bool isNew = Touch(triggerPairs, triggerList, t, o, true, out var pair);
                 events.Add((isNew ? EventKind.Enter : EventKind.Stay, pair));
             }
@@ -191,13 +191,16 @@ public sealed partial class PhysicsWorld
         EndStale(triggerPairs, triggerList);
     }
 
-    static bool Overlap(ColliderShape a, ColliderShape b)
+    static bool Overlap(Collider a, Collider b)
     {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
-        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+        var boxA = a.shape!.WorldBoundingBox;
+        var boxB = b.shape!.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return false;
+        var sa = new PrimitiveSupport(a.built);
+        var sb = new PrimitiveSupport(b.built);
+        PrimitiveSupport.WorldPose(a, out var oa, out var pa);
+        PrimitiveSupport.WorldPose(b, out var ob, out var pb);
+        return NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb);
     }
 
     void EndStale(Dictionary<long, Pair> map, List<Pair> list)

@@ -212,10 +212,9 @@ public sealed partial class PhysicsWorld
         {
             if (!Accept(candidates[i])) continue;
             var s = (ColliderShape)candidates[i];
-            var body = s.RigidBody;
-            JQuaternion qb = body.Orientation;
-            JVector pb = body.Position;
-            if (!NarrowPhase.Overlap(support, s, qa, qb, pa, pb)) continue;
+            var other = new PrimitiveSupport(s.Owner.built);
+            PrimitiveSupport.WorldPose(s.Owner, out var qb, out var pb);
+            if (!NarrowPhase.Overlap(support, other, qa, qb, pa, pb)) continue;
             if (any) { count = 1; break; }
             if (list != null) list.Add(s.Owner);
             else if (count < results!.Length) results[count++] = s.Owner;

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     readonly List<GameObject> layerChanges = new();
     uint layersToRefilter;
     bool homesDirty, homesPending, orderDirty, disposed;
-    int registrations;
+    int registrations, syncedChanges = -1;
     float step = 0.02f;
     Vector3 gravity = new(0, -9.81f, 0);
 
@@ -334,6 +334,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     void Sync(bool forStep)
     {
+        // Queries come in dozens per step; most find nothing moved since the last one.
+        if (!forStep && Transform.ChangeCount == syncedChanges && !homesDirty && !homesPending && layerChanges.Count == 0 && layersToRefilter == 0)
+            return;
         if (layerChanges.Count > 0 || layersToRefilter != 0) RefilterLayers();
         ResolveHomes();
         if (orderDirty) SortBodies();
@@ -381,6 +384,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (rb.massDirty) RecomputeMass(rb);
             if (rb.Transform.Version != rb.poseVersion) Teleport(rb);
         }
+        syncedChanges = Transform.ChangeCount;
     }
 
     // Contacts take their pair's friction and bounce each step (OnPreSubStep); the body's own values
@@ -652,6 +656,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         // After all writes: a parent's write moves its children's transforms too.
         for (int i = 0; i < bodies.Count; i++) bodies[i].poseVersion = bodies[i].Transform.Version;
+        // These writes follow the bodies; compound children keep their place relative to them.
+        syncedChanges = Transform.ChangeCount;
     }
 
     void OnPreSubStep(TimeStep _)

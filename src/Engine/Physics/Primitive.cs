@@ -166,3 +166,46 @@ internal sealed class ColliderShape : TransformedShape
         Owner = owner;
     }
 }
+
+/// <summary>
+/// A primitive's support map as a struct, for overlap tests: the narrow phase specialises on it
+/// instead of calling through the shape classes (several times faster per test).
+/// </summary>
+internal readonly struct PrimitiveSupport : Jitter2.Collision.ISupportMappable
+{
+    readonly PrimitiveKind kind;
+    readonly JVector half;
+    readonly float radius, halfLength;
+
+    public PrimitiveSupport(in Primitive p)
+    {
+        kind = p.Kind;
+        half = p.HalfExtents.ToJ();
+        radius = p.Radius;
+        halfLength = p.HalfLength;
+    }
+
+    public void SupportMap(in JVector direction, out JVector result)
+    {
+        if (kind == PrimitiveKind.Box)
+        {
+            result = new JVector(direction.X >= 0 ? half.X : -half.X, direction.Y >= 0 ? half.Y : -half.Y, direction.Z >= 0 ? half.Z : -half.Z);
+            return;
+        }
+        float len = MathF.Sqrt(direction.X * direction.X + direction.Y * direction.Y + direction.Z * direction.Z);
+        float s = len > 1e-12f ? radius / len : 0f;
+        result = new JVector(direction.X * s, direction.Y * s, direction.Z * s);
+        if (kind == PrimitiveKind.Capsule) result.Y += direction.Y >= 0 ? halfLength : -halfLength;
+    }
+
+    public void GetCenter(out JVector point) => point = JVector.Zero;
+
+    /// <summary>The world pose of a collider's primitive as the solver holds it.</summary>
+    public static void WorldPose(Collider c, out JQuaternion orientation, out JVector position)
+    {
+        var body = c.shape!.RigidBody;
+        var q = body.Orientation.ToN();
+        orientation = (q * c.shapeRotation).ToJ();
+        position = (body.Position.ToN() + Vector3.Transform(c.shapePosition, q)).ToJ();
+    }
+}
