@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Drevan.Engine;
 
 namespace Drevan.Benchmarks;
@@ -43,18 +42,6 @@ public static class CoreBenchmark
     static void Measure(string what, EngineContext ctx, ManualClock clock, int frames)
     {
         for (int i = 0; i < 120; i++) { clock.Advance(1 / 60.0); ctx.Frame(); } // warm up
-        var times = new double[frames];
-        long allocated = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            clock.Advance(1 / 60.0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            ctx.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"{what}: median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms, {allocated / frames} bytes/frame");
+        FrameTimer.Measure(what, () => { clock.Advance(1 / 60.0); ctx.Frame(); }, frames);
     }
 }

@@ -5,6 +5,9 @@ public static class Program
     static readonly Dictionary<string, Action> benchmarks = new()
     {
         ["core"] = CoreBenchmark.Run,
+        ["scene-load"] = SceneLoadBenchmark.Run,
+        ["tweens"] = TweenBenchmark.Run,
+        ["animation"] = AnimationBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
     };
 

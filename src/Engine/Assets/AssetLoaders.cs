@@ -10,6 +10,10 @@ public delegate object? AssetLoader(string fullPath, string assetPath);
 public static class AssetLoaders
 {
     static readonly List<(string suffix, AssetLoader loader, Type produces)> loaders = new();
+    static int version;
+
+    /// <summary>Bumped on every registration, so the asset index knows to look at the files again.</summary>
+    public static int Version => Volatile.Read(ref version);
 
     public static void Register(string suffix, Type produces, AssetLoader loader)
     {
@@ -19,6 +23,7 @@ public static class AssetLoaders
             loaders.Add((suffix, loader, produces));
             // Longest suffix first, so ".prefab.json" wins over ".json".
             loaders.Sort((a, b) => b.suffix.Length.CompareTo(a.suffix.Length));
+            version++;
         }
     }
 

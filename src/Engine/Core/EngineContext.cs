@@ -51,7 +51,11 @@ public sealed class EngineContext
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneList(this);
+        Created?.Invoke(this);
     }
+
+    /// <summary>Raised by every new context, so the asset layer can install its scene source and copier.</summary>
+    internal static event Action<EngineContext>? Created;
 
     public TimeState Time { get; }
     public ObjectRegistry Registry { get; }

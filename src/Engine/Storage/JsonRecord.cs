@@ -128,16 +128,9 @@ public static class JsonRecord
                 else w.WriteNumberValue(Convert.ToUInt64(value));
                 return;
             case Shape.Vector2:
-                var v2 = (Vector2)value!;
-                WriteVector(w, v2.X, v2.Y, null, null);
-                return;
             case Shape.Vector3:
-                var v3 = (Vector3)value!;
-                WriteVector(w, v3.X, v3.Y, v3.Z, null);
-                return;
             case Shape.Quaternion:
-                var q = (Quaternion)value!;
-                WriteVector(w, q.X, q.Y, q.Z, q.W);
+                WriteVector(w, Components(value), plan.Kind);
                 return;
         }
         if (value == null)
@@ -164,22 +157,22 @@ public static class JsonRecord
         w.WriteEndArray();
     }
 
-    static void WriteVector(Utf8JsonWriter w, float x, float y, float? z, float? q)
+    static void WriteVector(Utf8JsonWriter w, Vector4 c, Shape kind)
     {
         w.WriteStartObject();
         w.WritePropertyName("x");
-        JsonFloats.Write(w, x);
+        JsonFloats.Write(w, c.X);
         w.WritePropertyName("y");
-        JsonFloats.Write(w, y);
-        if (z is float zv)
+        JsonFloats.Write(w, c.Y);
+        if (kind != Shape.Vector2)
         {
             w.WritePropertyName("z");
-            JsonFloats.Write(w, zv);
+            JsonFloats.Write(w, c.Z);
         }
-        if (q is float wv)
+        if (kind == Shape.Quaternion)
         {
             w.WritePropertyName("w");
-            JsonFloats.Write(w, wv);
+            JsonFloats.Write(w, c.W);
         }
         w.WriteEndObject();
     }
@@ -304,26 +297,24 @@ public static class JsonRecord
             case Shape.String: return e.ValueKind == JsonValueKind.Null ? null : e.GetString();
             case Shape.Enum: return plan.EnumSigned ? Enum.ToObject(plan.Type, e.GetInt64()) : Enum.ToObject(plan.Type, e.GetUInt64());
             case Shape.Vector2:
-                var v2 = existing is Vector2 old2 ? old2 : default;
-                foreach (var p in e.EnumerateObject())
-                    if (p.Name == "x") v2.X = Component(p.Value);
-                    else if (p.Name == "y") v2.Y = Component(p.Value);
-                return v2;
             case Shape.Vector3:
-                var v3 = existing is Vector3 old3 ? old3 : default;
-                foreach (var p in e.EnumerateObject())
-                    if (p.Name == "x") v3.X = Component(p.Value);
-                    else if (p.Name == "y") v3.Y = Component(p.Value);
-                    else if (p.Name == "z") v3.Z = Component(p.Value);
-                return v3;
             case Shape.Quaternion:
-                var q = existing is Quaternion oldQ ? oldQ : default;
+                var c = Components(existing);
                 foreach (var p in e.EnumerateObject())
-                    if (p.Name == "x") q.X = Component(p.Value);
-                    else if (p.Name == "y") q.Y = Component(p.Value);
-                    else if (p.Name == "z") q.Z = Component(p.Value);
-                    else if (p.Name == "w") q.W = Component(p.Value);
-                return q;
+                {
+                    if (!IsComponent(p.Name, plan.Kind)) continue;
+                    JsonFloats.TryRead(p.Value, out float component);
+                    if (p.Name == "x") c.X = component;
+                    else if (p.Name == "y") c.Y = component;
+                    else if (p.Name == "z") c.Z = component;
+                    else c.W = component;
+                }
+                return plan.Kind switch
+                {
+                    Shape.Vector2 => new Vector2(c.X, c.Y),
+                    Shape.Vector3 => new Vector3(c.X, c.Y, c.Z),
+                    _ => new Quaternion(c.X, c.Y, c.Z, c.W),
+                };
         }
         if (e.ValueKind == JsonValueKind.Null) return null;
         if (plan.Kind == Shape.Record)
@@ -350,9 +341,11 @@ public static class JsonRecord
         return list;
     }
 
-    static float Component(JsonElement e)
+    static Vector4 Components(object? value) => value switch
     {
-        JsonFloats.TryRead(e, out float f);
-        return f;
-    }
+        Vector2 v => new Vector4(v.X, v.Y, 0, 0),
+        Vector3 v => new Vector4(v, 0),
+        Quaternion q => new Vector4(q.X, q.Y, q.Z, q.W),
+        _ => default,
+    };
 }
