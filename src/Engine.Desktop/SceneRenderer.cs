@@ -53,6 +53,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly DistanceComparer farFirst = new();
 
     Frustum frustum;
+    // Where the camera is and how many pixels a unit spans at unit depth, for the level of detail.
+    Vector3 viewOrigin, viewForward;
+    float pixelsPerUnit;
     SkyKind skyKind;
     RenderTexture2D scaled;
     bool hasScaled;
@@ -216,6 +219,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(settings, pos);
 
         frustum = new Frustum(cam, aspect);
+        viewOrigin = pos;
+        viewForward = Quat.Forward(rot);
+        pixelsPerUnit = h * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         if (gather)
         {
             int mask = cam.cullingMask;
@@ -470,9 +476,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorldMatrix;
             Frustum.Sphere(mesh, m, out var centre, out float radius);
             if (!frustum.Sees(centre, radius)) continue;
-            BatchFor(dynamicOpaque, mat, dynamic: true).Append(mesh, m, Surface.Of(mat));
+            BatchFor(dynamicOpaque, mat, dynamic: true).Append(InDetail(r, mesh, m, centre), m, Surface.Of(mat));
         }
         foreach (var b in dynamicOpaque.Values) b.Upload();
+    }
+
+    /// <summary>
+    /// The mesh to gather for a moving renderer: round primitives get fewer sides the smaller they
+    /// are on screen (most parts of a fighter are a few pixels across), which is what the software
+    /// rasteriser's vertex stage pays for.
+    /// </summary>
+    Rendering.Mesh InDetail(MeshRenderer r, Rendering.Mesh drawn, in Matrix4x4 m, Vector3 centre)
+    {
+        var type = r.primitive;
+        if (r.mesh != null || !PrimitiveMeshes.IsRound(type)) return drawn;
+        float depth = Vector3.Dot(centre - viewOrigin, viewForward);
+        if (depth <= 0.01f) return drawn;
+        // The radius of the round cross-section: the x and z scales (a sphere's y too).
+        float s = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+        if (type == PrimitiveType.Sphere) s = MathF.Max(s, new Vector3(m.M21, m.M22, m.M23).LengthSquared());
+        float radiusPixels = 0.5f * MathF.Sqrt(s) * pixelsPerUnit / depth;
+        return PrimitiveMeshes.Get(type, PrimitiveMeshes.LevelFor(radiusPixels));
     }
 
     void GatherTransparent(RenderWorld world, ECamera cam, int mask)
@@ -493,7 +517,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, r) in sortScratch)
         {
             var mat = MaterialOf(r);
-            transparent.Append(r.DrawnMesh!, r.Transform.LocalToWorldMatrix, Surface.Of(mat));
+            var m = r.Transform.LocalToWorldMatrix;
+            transparent.Append(InDetail(r, r.DrawnMesh!, m, Vector3.Transform(Vector3.Zero, m)), m, Surface.Of(mat));
         }
         transparent.Upload();
     }
