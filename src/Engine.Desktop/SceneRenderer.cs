@@ -69,6 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>CPU time of this frame spent gathering geometry into batches and uploading them (the rest of the submission is the driver's).</summary>
     public double GatherMilliseconds { get; private set; }
     public int ActiveVertexCount { get; private set; }
+    /// <summary>Of <see cref="ActiveVertexCount"/>, the vertices of merged static geometry.</summary>
+    public int StaticVertexCount { get; private set; }
 
     readonly UiStage ui;
 
@@ -110,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         GatherMilliseconds = 0;
         ActiveVertexCount = 0;
+        StaticVertexCount = 0;
         var world = RenderWorld.Current;
         float scale = RenderPipeline.RenderScale;
         var cams = world.CamerasByDepth;
@@ -184,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         ActiveVertexCount = 0;
+        StaticVertexCount = 0;
         DrawCamera(cam, w, h, gather: false);
     }
 
@@ -238,7 +242,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < staticList.Count; i++)
         {
             var cell = staticList[i];
-            if (frustum.Sees(cell.centre, cell.radius)) DrawBatch(cell.batch, cell.texture);
+            if (!frustum.Sees(cell.centre, cell.radius)) continue;
+            DrawBatch(cell.batch, cell.texture);
+            StaticVertexCount += cell.batch.VertexCount;
         }
         foreach (var kv in dynamicOpaque) DrawBatch(kv.Value, kv.Key);
         if (skyKind != SkyKind.None) DrawSky(cam, skyKind, rot, aspect, w, h);
