@@ -4,12 +4,11 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Drevan.Engine.Desktop;
 
-/// <summary>Per-vertex look written into a batch: colour, emission, smoothness and the shader flags.</summary>
+/// <summary>Per-vertex look written into a batch: colour, and emission with smoothness and the shader flags (see <see cref="Shaders"/>).</summary>
 internal struct Surface
 {
     public Color32 color;
     public Vector4 emissionSmoothness;
-    public Vector2 flags; // x unlit, y soft disc
 
     public static Surface Of(Rendering.Material m, float alpha = 1f)
     {
@@ -18,8 +17,7 @@ internal struct Surface
         return new Surface
         {
             color = c,
-            emissionSmoothness = new Vector4(m.emission.r, m.emission.g, m.emission.b, Mathf.Clamp01(m.smoothness)),
-            flags = new Vector2(m.unlit ? 1f : 0f, 0f),
+            emissionSmoothness = new Vector4(m.emission.r, m.emission.g, m.emission.b, Mathf.Clamp01(m.smoothness) + (m.unlit ? Shaders.UnlitFlag : 0f)),
         };
     }
 }
@@ -84,7 +82,6 @@ internal sealed unsafe class GeometryBatch : IDisposable
         var m = new RMesh(ChunkVertices, ChunkVertices);
         m.AllocVertices();
         m.AllocTexCoords();
-        m.AllocTexCoords2();
         m.AllocNormals();
         m.AllocTangents();
         m.AllocColors();
@@ -110,7 +107,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
 
         int v0 = c.vertices;
         var at = new Cursor(c.mesh, v0);
-        float* pos = at.pos, nor = at.nor, uv = at.uv, uv2 = at.uv2, tan = at.tan;
+        float* pos = at.pos, nor = at.nor, uv = at.uv, tan = at.tan;
         byte* col = at.col;
         var e = surface.emissionSmoothness;
         var baseColor = surface.color;
@@ -122,7 +119,6 @@ internal sealed unsafe class GeometryBatch : IDisposable
             nor[0] = n.X; nor[1] = n.Y; nor[2] = -n.Z; nor += 3;
             if (hasUv) { uv[0] = uvs[i].X; uv[1] = 1f - uvs[i].Y; } else { uv[0] = 0; uv[1] = 0; }
             uv += 2;
-            uv2[0] = surface.flags.X; uv2[1] = surface.flags.Y; uv2 += 2;
             tan[0] = e.X; tan[1] = e.Y; tan[2] = e.Z; tan[3] = e.W; tan += 4;
             Color32 vc = baseColor;
             if (hasColors) vc = (Color32)(colors[i] * (Color)baseColor);
@@ -142,20 +138,22 @@ internal sealed unsafe class GeometryBatch : IDisposable
         VertexCount += verts.Length;
     }
 
-    /// <summary>Appends a quad given by four engine-space corners, in clockwise order as seen from its front.</summary>
-    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32 color, Vector2 flags)
+    /// <summary>
+    /// Appends a quad given by four engine-space corners, in clockwise order as seen from its front;
+    /// <paramref name="flags"/> is the sum of the <see cref="Shaders"/> flags it is drawn with.
+    /// </summary>
+    public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color32 color, float flags)
     {
         var ch = Room(4, 6);
         int v0 = ch.vertices;
         var at = new Cursor(ch.mesh, v0);
-        float* pos = at.pos, nor = at.nor, uv = at.uv, uv2 = at.uv2, tan = at.tan;
+        float* pos = at.pos, nor = at.nor, uv = at.uv, tan = at.tan;
         byte* col = at.col;
         Put(pos, a); Put(pos + 3, b); Put(pos + 6, c); Put(pos + 9, d);
         for (int i = 0; i < 4; i++)
         {
             nor[i * 3] = normal.X; nor[i * 3 + 1] = normal.Y; nor[i * 3 + 2] = -normal.Z;
-            uv2[i * 2] = flags.X; uv2[i * 2 + 1] = flags.Y;
-            tan[i * 4] = 0; tan[i * 4 + 1] = 0; tan[i * 4 + 2] = 0; tan[i * 4 + 3] = 0;
+            tan[i * 4] = 0; tan[i * 4 + 1] = 0; tan[i * 4 + 2] = 0; tan[i * 4 + 3] = flags;
             col[i * 4] = color.r; col[i * 4 + 1] = color.g; col[i * 4 + 2] = color.b; col[i * 4 + 3] = color.a;
         }
         uv[0] = 0; uv[1] = 1; uv[2] = 0; uv[3] = 0; uv[4] = 1; uv[5] = 0; uv[6] = 1; uv[7] = 1;
@@ -171,13 +169,13 @@ internal sealed unsafe class GeometryBatch : IDisposable
     /// <summary>Where vertex <c>v0</c> of a buffer starts in each attribute array.</summary>
     readonly struct Cursor
     {
-        public readonly float* pos, nor, uv, uv2, tan;
+        public readonly float* pos, nor, uv, tan;
         public readonly byte* col;
 
         public Cursor(in RMesh m, int v0)
         {
             pos = m.Vertices + v0 * 3; nor = m.Normals + v0 * 3;
-            uv = m.TexCoords + v0 * 2; uv2 = m.TexCoords2 + v0 * 2;
+            uv = m.TexCoords + v0 * 2;
             tan = m.Tangents + v0 * 4; col = m.Colors + v0 * 4;
         }
     }
@@ -203,7 +201,6 @@ internal sealed unsafe class GeometryBatch : IDisposable
             Raylib.UpdateMeshBuffer(c.mesh, 2, c.mesh.Normals, n * 12, 0);
             Raylib.UpdateMeshBuffer(c.mesh, 3, c.mesh.Colors, n * 4, 0);
             Raylib.UpdateMeshBuffer(c.mesh, 4, c.mesh.Tangents, n * 16, 0);
-            Raylib.UpdateMeshBuffer(c.mesh, 5, c.mesh.TexCoords2, n * 8, 0);
             Rlgl.UpdateVertexBufferElements(c.mesh.VboId[6], c.mesh.Indices, c.indices * 2, 0);
         }
     }
@@ -240,7 +237,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
 
     static void FreeCpu(RMesh m)
     {
-        Raylib.MemFree(m.Vertices); Raylib.MemFree(m.TexCoords); Raylib.MemFree(m.TexCoords2);
+        Raylib.MemFree(m.Vertices); Raylib.MemFree(m.TexCoords);
         Raylib.MemFree(m.Normals); Raylib.MemFree(m.Tangents); Raylib.MemFree(m.Colors); Raylib.MemFree(m.Indices);
     }
 }

@@ -538,7 +538,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var col = new Color32(0, 0, 0, (byte)(Mathf.Clamp01(alpha) * 255f));
             // Clockwise seen from above (+y).
             shadows.AppendQuad(c + new Vector3(-radius, 0, -radius), c + new Vector3(-radius, 0, radius), c + new Vector3(radius, 0, radius), c + new Vector3(radius, 0, -radius),
-                Vec3.Up, col, new Vector2(1f, 1f));
+                Vec3.Up, col, Shaders.UnlitFlag + Shaders.SoftDiscFlag);
         }
         shadows.Upload();
     }
@@ -563,7 +563,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float h = p.size * 0.5f;
                 var rx = right * h; var uy = up * h;
                 Color32 col = ps.ColorOf(p) * tint;
-                batch.AppendQuad(centre - rx - uy, centre - rx + uy, centre + rx + uy, centre + rx - uy, toCam, col, new Vector2(1f, 1f));
+                batch.AppendQuad(centre - rx - uy, centre - rx + uy, centre + rx + uy, centre + rx - uy, toCam, col, Shaders.UnlitFlag + Shaders.SoftDiscFlag);
             }
         }
         var camPos = cam.Transform.Position;
@@ -580,7 +580,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var side = Vec3.Normalize(Vector3.Cross(along, camPos - p));
                 float w0 = Mathf.Lerp(tr.startWidth, tr.endWidth, prevAge) * 0.5f, w1 = Mathf.Lerp(tr.startWidth, tr.endWidth, age) * 0.5f;
                 Color32 col = Color.Lerp(tr.startColor, tr.endColor, (prevAge + age) * 0.5f);
-                batch.AppendQuad(prev - side * w0, p - side * w1, p + side * w1, prev + side * w0, toCam, col, new Vector2(1f, 0f));
+                batch.AppendQuad(prev - side * w0, p - side * w1, p + side * w1, prev + side * w0, toCam, col, Shaders.UnlitFlag);
                 prev = p; prevAge = age;
             }
         }

@@ -2,38 +2,39 @@ namespace Drevan.Engine.Desktop;
 
 /// <summary>
 /// The renderer's GLSL 330 programs. Batched geometry is already in world space, so the vertex
-/// stage only projects. Per-vertex data carries what would otherwise be per-draw material state,
-/// which is what lets one draw cover many materials: colour (vertex colour), emission and
-/// smoothness (the tangent slot), and two flags (second texture coordinate: x unlit, y soft disc).
+/// stage only projects and passes the world position and normal on as they are. Per-vertex data
+/// carries what would otherwise be per-draw material state, which is what lets one draw cover many
+/// materials: colour (vertex colour), and in the tangent slot emission (rgb) and smoothness with the
+/// two flags added on (w = smoothness + 2 × unlit + 4 × soft disc). That state is constant over each
+/// object, so it is passed flat: the software rasteriser then sets up nothing per triangle for it.
 /// </summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>Flag values added to the smoothness in the tangent's w.</summary>
+    public const float UnlitFlag = 2f, SoftDiscFlag = 4f;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec2 fragFlags;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragEmission;
+        flat out vec4 fragSurface;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
-            fragFlags = vertexTexCoord2;
-            fragNormal = mat3(matModel) * vertexNormal;
+            fragNormal = vertexNormal;
             fragColor = vertexColor;
-            fragEmission = vertexTangent;
+            fragSurface = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -42,10 +43,9 @@ internal static class Shaders
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec2 fragFlags;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragEmission;
+        flat in vec4 fragSurface; // emission, smoothness + flags
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -63,7 +63,12 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            if (fragFlags.y > 0.5)
+            float smoothness = fragSurface.w;
+            bool disc = smoothness >= 4.0;
+            if (disc) smoothness -= 4.0;
+            bool unlit = smoothness >= 2.0;
+            if (unlit) smoothness -= 2.0;
+            if (disc)
             {
                 // Soft disc: blob shadows and untextured particles.
                 float r = length(fragTexCoord * 2.0 - 1.0);
@@ -71,7 +76,7 @@ internal static class Shaders
             }
             if (base.a < 0.004) discard;
             vec3 color;
-            if (fragFlags.x > 0.5)
+            if (unlit)
             {
                 color = base.rgb;
             }
@@ -83,7 +88,6 @@ internal static class Shaders
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
                 vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
-                float smoothness = fragEmission.a;
                 vec3 h = normalize(l + v);
                 float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(6.0, 120.0, smoothness)) * smoothness : 0.0;
                 vec3 specular = sunColor * spec * 0.6;
@@ -98,7 +102,7 @@ internal static class Shaders
                 }
                 color = base.rgb * light + specular;
             }
-            color += fragEmission.rgb;
+            color += fragSurface.rgb;
             if (fogParams.x > 0.5)
             {
                 float dist = length(viewPos - fragPosition);
