@@ -22,10 +22,15 @@ internal struct Surface
     }
 }
 
+/// <summary>Where one appended mesh lies in a batch, so a frame can draw only some of them (<see cref="GeometryBatch.Select"/>).</summary>
+internal readonly record struct BatchRange(int Chunk, int FirstIndex, int IndexCount, int VertexCount);
+
 /// <summary>
 /// World-space triangles of many objects gathered on the CPU into a few GPU buffers and drawn with
 /// one call per buffer. Buffers hold up to 65,535 vertices (16-bit indices); a batch grows by adding
 /// buffers and keeps them between frames, so steady play only rewrites their contents.
+/// A batch made selective keeps its vertices and each frame draws only the ranges selected: the
+/// index buffer is all that is rewritten.
 /// </summary>
 internal sealed unsafe class GeometryBatch : IDisposable
 {
@@ -37,6 +42,8 @@ internal sealed unsafe class GeometryBatch : IDisposable
         public RMesh mesh;
         public int vertices, indices;
         public bool uploaded;
+        public ushort[]? allIndices; // selective batches: every appended triangle; mesh.Indices holds this frame's
+        public int selected;
     }
 
     // Dynamic batches alternate between two sets of buffers, so writing this frame's vertices never
@@ -54,7 +61,11 @@ internal sealed unsafe class GeometryBatch : IDisposable
     }
 
     public int VertexCount { get; private set; }
-    public bool IsEmpty => VertexCount == 0;
+    /// <summary>Vertices the next draw covers: all of them, or those of the selected ranges.</summary>
+    public int DrawnVertexCount => selective ? selectedVertices : VertexCount;
+    public bool IsEmpty => DrawnVertexCount == 0;
+    bool selective;
+    int selectedVertices;
 
     public void Clear()
     {
@@ -90,11 +101,11 @@ internal sealed unsafe class GeometryBatch : IDisposable
     }
 
     /// <summary>Appends a mesh transformed by <paramref name="localToWorld"/> (engine space).</summary>
-    public void Append(EMesh mesh, in Matrix4x4 localToWorld, in Surface surface)
+    public BatchRange Append(EMesh mesh, in Matrix4x4 localToWorld, in Surface surface)
     {
         var verts = mesh.vertices;
         var tris = mesh.triangles;
-        if (verts.Length == 0 || tris.Length == 0) return;
+        if (verts.Length == 0 || tris.Length == 0) return default;
         var c = Room(verts.Length, tris.Length);
         var normals = mesh.normals;
         var uvs = mesh.uv;
@@ -133,9 +144,42 @@ internal sealed unsafe class GeometryBatch : IDisposable
             idx[2] = (ushort)(v0 + tris[i + 1]);
             idx += 3;
         }
+        var range = new BatchRange(current, c.indices, tris.Length / 3 * 3, verts.Length);
         c.vertices += verts.Length;
-        c.indices += tris.Length / 3 * 3;
+        c.indices += range.IndexCount;
         VertexCount += verts.Length;
+        return range;
+    }
+
+    /// <summary>From now on each frame draws only what <see cref="Select"/> picks (call once everything is appended).</summary>
+    public void MakeSelective()
+    {
+        selective = true;
+        foreach (var c in chunks) c.allIndices = new ReadOnlySpan<ushort>(c.mesh.Indices, c.indices).ToArray();
+        ClearSelection();
+    }
+
+    public void ClearSelection()
+    {
+        foreach (var c in chunks) c.selected = 0;
+        selectedVertices = 0;
+    }
+
+    /// <summary>Adds an appended mesh's triangles to what this frame draws.</summary>
+    public void Select(in BatchRange range)
+    {
+        if (range.IndexCount == 0) return;
+        var c = chunks[range.Chunk];
+        new ReadOnlySpan<ushort>(c.allIndices, range.FirstIndex, range.IndexCount).CopyTo(new Span<ushort>(c.mesh.Indices + c.selected, range.IndexCount));
+        c.selected += range.IndexCount;
+        selectedVertices += range.VertexCount;
+    }
+
+    /// <summary>Sends this frame's selection to the GPU (a selective batch's only per-frame upload).</summary>
+    public void UploadSelection()
+    {
+        foreach (var c in chunks)
+            if (c.uploaded && c.selected > 0) Rlgl.UpdateVertexBufferElements(c.mesh.VboId[6], c.mesh.Indices, c.selected * 2, 0);
     }
 
     /// <summary>
@@ -212,9 +256,10 @@ internal sealed unsafe class GeometryBatch : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (c.indices == 0 || !c.uploaded) continue;
+            int indices = selective ? c.selected : c.indices;
+            if (indices == 0 || !c.uploaded) continue;
             var m = c.mesh;
-            m.TriangleCount = c.indices / 3;
+            m.TriangleCount = indices / 3;
             m.VertexCount = c.vertices;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             calls++;

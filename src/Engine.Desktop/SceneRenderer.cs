@@ -24,15 +24,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
 
     // Batches keyed by texture id (0: untextured).
-    /// <summary>Static geometry merged per texture and per ground cell, so cells out of view are skipped.</summary>
+    /// <summary>
+    /// Static geometry merged per texture and per ground cell, so cells out of view are skipped. The
+    /// vertices stay on the GPU; each frame picks per object whether it is in view and, for round
+    /// primitives (merged at every level of detail), which level, and rewrites only the indices.
+    /// </summary>
     sealed class StaticCell
     {
         public readonly GeometryBatch batch = new(dynamic: false);
+        public readonly List<StaticPart> parts = new();
         public uint texture;
         public Vector3 centre;
         public float radius;
         public Vector3 min = new(float.MaxValue), max = new(float.MinValue);
     }
+
+    /// <summary>One static object in its cell: its bounding sphere, layer, and where each of its levels of detail lies.</summary>
+    readonly record struct StaticPart(Vector3 Centre, float Radius, float RoundRadius, int Layer, BatchRange[] Levels);
     const float CellSize = 24f;
     readonly Dictionary<(int x, int z, uint texture), StaticCell> staticCells = new();
     readonly List<StaticCell> staticList = new();
@@ -231,6 +239,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int mask = cam.cullingMask;
             long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RebuildStaticIfChanged(world);
+            SelectStatic(mask);
             GatherDynamic(world, cam, mask);
             GatherShadows(world);
             GatherTransparent(world, cam, mask);
@@ -244,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cell = staticList[i];
             if (!frustum.Sees(cell.centre, cell.radius)) continue;
             DrawBatch(cell.batch, cell.texture);
-            StaticVertexCount += cell.batch.VertexCount;
+            StaticVertexCount += cell.batch.DrawnVertexCount;
         }
         foreach (var kv in dynamicOpaque) DrawBatch(kv.Value, kv.Key);
         if (skyKind != SkyKind.None) DrawSky(cam, skyKind, rot, aspect, w, h);
@@ -269,7 +278,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(GeometryBatch batch, uint textureId)
     {
         if (batch.IsEmpty) return;
-        ActiveVertexCount += batch.VertexCount;
+        ActiveVertexCount += batch.DrawnVertexCount;
         litMaterial.Maps[0].Texture = textureId != 0 && texturesById.TryGetValue(textureId, out var tex) ? tex : white;
         DrawCalls += batch.Draw(litMaterial);
     }
@@ -426,7 +435,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 staticCells[key] = cell = new StaticCell { texture = key.Item3 };
                 staticList.Add(cell);
             }
-            cell.batch.Append(mesh, m, Surface.Of(mat));
+            var surface = Surface.Of(mat);
+            float round = RoundRadius(r, m);
+            var levels = new BatchRange[round > 0f ? PrimitiveMeshes.DetailLevels : 1];
+            for (int l = 0; l < levels.Length; l++) levels[l] = cell.batch.Append(round > 0f ? PrimitiveMeshes.Get(r.primitive, l) : mesh, m, surface);
+            cell.parts.Add(new StaticPart(centre, radius, round, r.GameObject.Layer, levels));
             cell.min = Vector3.Min(cell.min, centre - new Vector3(radius));
             cell.max = Vector3.Max(cell.max, centre + new Vector3(radius));
             r.batchedStatic = true;
@@ -437,6 +450,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             c.centre = (c.min + c.max) * 0.5f;
             c.radius = (c.max - c.min).Length() * 0.5f;
             c.batch.Upload();
+            c.batch.MakeSelective();
+        }
+    }
+
+    /// <summary>Picks, per static object in view, the level of detail drawn this frame.</summary>
+    void SelectStatic(int mask)
+    {
+        foreach (var cell in staticList)
+        {
+            cell.batch.ClearSelection();
+            if (!frustum.Sees(cell.centre, cell.radius)) continue;
+            foreach (var part in cell.parts)
+            {
+                if ((mask & (1 << part.Layer)) == 0 || !frustum.Sees(part.Centre, part.Radius)) continue;
+                cell.batch.Select(part.Levels[part.Levels.Length == 1 ? 0 : DetailLevel(part.RoundRadius, part.Centre, part.Radius)]);
+            }
+            cell.batch.UploadSelection();
         }
     }
 
@@ -482,7 +512,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorldMatrix;
             Frustum.Sphere(mesh, m, out var centre, out float radius);
             if (!frustum.Sees(centre, radius)) continue;
-            BatchFor(dynamicOpaque, mat, dynamic: true).Append(InDetail(r, mesh, m, centre), m, Surface.Of(mat));
+            BatchFor(dynamicOpaque, mat, dynamic: true).Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
         }
         foreach (var b in dynamicOpaque.Values) b.Upload();
     }
@@ -492,17 +522,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// are on screen (most parts of a fighter are a few pixels across), which is what the software
     /// rasteriser's vertex stage pays for.
     /// </summary>
-    Rendering.Mesh InDetail(MeshRenderer r, Rendering.Mesh drawn, in Matrix4x4 m, Vector3 centre)
+    Rendering.Mesh InDetail(MeshRenderer r, Rendering.Mesh drawn, in Matrix4x4 m, Vector3 centre, float boundingRadius)
+    {
+        float round = RoundRadius(r, m);
+        return round > 0f ? PrimitiveMeshes.Get(r.primitive, DetailLevel(round, centre, boundingRadius)) : drawn;
+    }
+
+    /// <summary>The world radius of a round primitive's cross-section (the x and z scales, a sphere's y too); 0 for anything else.</summary>
+    static float RoundRadius(MeshRenderer r, in Matrix4x4 m)
     {
         var type = r.primitive;
-        if (r.mesh != null || !PrimitiveMeshes.IsRound(type)) return drawn;
-        float depth = Vector3.Dot(centre - viewOrigin, viewForward);
-        if (depth <= 0.01f) return drawn;
-        // The radius of the round cross-section: the x and z scales (a sphere's y too).
+        if (r.mesh != null || !PrimitiveMeshes.IsRound(type)) return 0f;
         float s = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
         if (type == PrimitiveType.Sphere) s = MathF.Max(s, new Vector3(m.M21, m.M22, m.M23).LengthSquared());
-        float radiusPixels = 0.5f * MathF.Sqrt(s) * pixelsPerUnit / depth;
-        return PrimitiveMeshes.Get(type, PrimitiveMeshes.LevelFor(radiusPixels));
+        return 0.5f * MathF.Sqrt(s);
+    }
+
+    /// <summary>The level of detail for a round radius in a bounding sphere, by its size on screen from the camera being drawn (at the sphere's nearest depth).</summary>
+    int DetailLevel(float roundRadius, Vector3 centre, float boundingRadius)
+    {
+        float depth = Vector3.Dot(centre - viewOrigin, viewForward) - boundingRadius;
+        return depth <= 0.01f ? 0 : PrimitiveMeshes.LevelFor(roundRadius * pixelsPerUnit / depth);
     }
 
     void GatherTransparent(RenderWorld world, ECamera cam, int mask)
@@ -523,8 +563,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, r) in sortScratch)
         {
             var mat = MaterialOf(r);
+            var mesh = r.DrawnMesh!;
             var m = r.Transform.LocalToWorldMatrix;
-            transparent.Append(InDetail(r, r.DrawnMesh!, m, Vector3.Transform(Vector3.Zero, m)), m, Surface.Of(mat));
+            Frustum.Sphere(mesh, m, out var centre, out float radius);
+            transparent.Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
         }
         transparent.Upload();
     }
