@@ -19,7 +19,7 @@ public static class PrimitiveMeshes
     static readonly object gate = new();
 
     /// <summary>How far, in pixels, a coarser level's outline may fall inside the true circle.</summary>
-    public const float OutlineTolerancePixels = 0.6f;
+    public const float OutlineTolerancePixels = 1f;
 
     /// <summary>Levels of detail of the round primitives (0 is the finest, the mesh <see cref="Get(PrimitiveType)"/> returns).</summary>
     public static int DetailLevels => detailSides.Length;

@@ -46,9 +46,9 @@ public class PrimitiveMeshTests
     [Theory]
     [InlineData(500f, 0)]
     [InlineData(30f, 0)]
-    [InlineData(7f, 1)]
-    [InlineData(4f, 2)]
-    [InlineData(1.5f, 3)]
+    [InlineData(12f, 1)]
+    [InlineData(6f, 2)]
+    [InlineData(2f, 3)]
     [InlineData(0f, 3)]
     public void TheLevelOfDetailFollowsTheSizeOnScreen(float radiusPixels, int level)
     {
