@@ -43,6 +43,7 @@ internal sealed unsafe class GeometryBatch : IDisposable
         public int vertices, indices;
         public bool uploaded;
         public ushort[]? allIndices; // selective batches: every appended triangle; mesh.Indices holds this frame's
+        public Vector4[]? planes; // selective batches: each triangle's front side, normal and offset in Raylib's space
         public int selected;
     }
 
@@ -66,6 +67,13 @@ internal sealed unsafe class GeometryBatch : IDisposable
     public bool IsEmpty => DrawnVertexCount == 0;
     bool selective;
     int selectedVertices;
+
+    /// <summary>
+    /// When set (a point in Raylib's space), triangles of meshes appended from now on that face away
+    /// from it are left out: the software rasteriser then neither sets them up nor shades the vertices
+    /// only they use. Only for geometry drawn with back faces culled and seen from that point.
+    /// </summary>
+    public Vector3? SkipBackFacesFrom { get; set; }
 
     public void Clear()
     {
@@ -136,15 +144,27 @@ internal sealed unsafe class GeometryBatch : IDisposable
             col[0] = vc.r; col[1] = vc.g; col[2] = vc.b; col[3] = vc.a; col += 4;
         }
         ushort* idx = c.mesh.Indices + c.indices;
+        ushort* first = idx;
+        bool cull = SkipBackFacesFrom.HasValue;
+        var eye = SkipBackFacesFrom.GetValueOrDefault();
+        float* written = c.mesh.Vertices;
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             // Two corners swap: the mirror into Raylib's space (WorldSpace) turns fronts into backs otherwise.
-            idx[0] = (ushort)(v0 + tris[i]);
-            idx[1] = (ushort)(v0 + tris[i + 2]);
-            idx[2] = (ushort)(v0 + tris[i + 1]);
+            int a = v0 + tris[i], b = v0 + tris[i + 2], d = v0 + tris[i + 1];
+            if (cull)
+            {
+                // Counter-clockwise seen from the eye is the front in Raylib's space; the rest would be culled by GL anyway.
+                var pa = *(Vector3*)(written + a * 3);
+                var face = Vector3.Cross(*(Vector3*)(written + b * 3) - pa, *(Vector3*)(written + d * 3) - pa);
+                if (Vector3.Dot(face, eye - pa) <= 0f) continue;
+            }
+            idx[0] = (ushort)a;
+            idx[1] = (ushort)b;
+            idx[2] = (ushort)d;
             idx += 3;
         }
-        var range = new BatchRange(current, c.indices, tris.Length / 3 * 3, verts.Length);
+        var range = new BatchRange(current, c.indices, (int)(idx - first), verts.Length);
         c.vertices += verts.Length;
         c.indices += range.IndexCount;
         VertexCount += verts.Length;
@@ -155,7 +175,18 @@ internal sealed unsafe class GeometryBatch : IDisposable
     public void MakeSelective()
     {
         selective = true;
-        foreach (var c in chunks) c.allIndices = new ReadOnlySpan<ushort>(c.mesh.Indices, c.indices).ToArray();
+        foreach (var c in chunks)
+        {
+            var all = c.allIndices = new ReadOnlySpan<ushort>(c.mesh.Indices, c.indices).ToArray();
+            var planes = c.planes = new Vector4[all.Length / 3];
+            var pos = (Vector3*)c.mesh.Vertices;
+            for (int t = 0; t < planes.Length; t++)
+            {
+                var a = pos[all[t * 3]];
+                var n = Vector3.Cross(pos[all[t * 3 + 1]] - a, pos[all[t * 3 + 2]] - a);
+                planes[t] = new Vector4(n, Vector3.Dot(n, a));
+            }
+        }
         ClearSelection();
     }
 
@@ -165,13 +196,30 @@ internal sealed unsafe class GeometryBatch : IDisposable
         selectedVertices = 0;
     }
 
-    /// <summary>Adds an appended mesh's triangles to what this frame draws.</summary>
+    /// <summary>Adds an appended mesh's triangles to what this frame draws (those facing <see cref="SkipBackFacesFrom"/> when set).</summary>
     public void Select(in BatchRange range)
     {
         if (range.IndexCount == 0) return;
         var c = chunks[range.Chunk];
-        new ReadOnlySpan<ushort>(c.allIndices, range.FirstIndex, range.IndexCount).CopyTo(new Span<ushort>(c.mesh.Indices + c.selected, range.IndexCount));
-        c.selected += range.IndexCount;
+        if (SkipBackFacesFrom is not { } eye)
+        {
+            new ReadOnlySpan<ushort>(c.allIndices, range.FirstIndex, range.IndexCount).CopyTo(new Span<ushort>(c.mesh.Indices + c.selected, range.IndexCount));
+            c.selected += range.IndexCount;
+        }
+        else
+        {
+            var all = c.allIndices!;
+            var planes = c.planes!;
+            var eye4 = new Vector4(eye, -1f);
+            ushort* idx = c.mesh.Indices + c.selected;
+            for (int i = range.FirstIndex, end = range.FirstIndex + range.IndexCount; i < end; i += 3)
+            {
+                if (Vector4.Dot(planes[i / 3], eye4) <= 0f) continue;
+                idx[0] = all[i]; idx[1] = all[i + 1]; idx[2] = all[i + 2];
+                idx += 3;
+            }
+            c.selected = (int)(idx - c.mesh.Indices);
+        }
         selectedVertices += range.VertexCount;
     }
 

@@ -457,9 +457,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Picks, per static object in view, the level of detail drawn this frame.</summary>
     void SelectStatic(int mask)
     {
+        var eye = WorldSpace.ToRaylib(viewOrigin);
         foreach (var cell in staticList)
         {
             cell.batch.ClearSelection();
+            cell.batch.SkipBackFacesFrom = eye;
             if (!frustum.Sees(cell.centre, cell.radius)) continue;
             foreach (var part in cell.parts)
             {
@@ -473,7 +475,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     GeometryBatch BatchFor(Dictionary<uint, GeometryBatch> batches, EMaterial mat, bool dynamic)
     {
         uint id = TextureId(mat.texture);
-        if (!batches.TryGetValue(id, out var b)) batches[id] = b = new GeometryBatch(dynamic);
+        if (!batches.TryGetValue(id, out var b)) batches[id] = b = new GeometryBatch(dynamic) { SkipBackFacesFrom = WorldSpace.ToRaylib(viewOrigin) };
         return b;
     }
 
@@ -500,7 +502,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void GatherDynamic(RenderWorld world, ECamera cam, int mask)
     {
-        foreach (var b in dynamicOpaque.Values) b.Clear();
+        var eye = WorldSpace.ToRaylib(viewOrigin);
+        foreach (var b in dynamicOpaque.Values) { b.Clear(); b.SkipBackFacesFrom = eye; }
         var list = world.renderers;
         for (int i = 0; i < list.Count; i++)
         {
