@@ -210,6 +210,8 @@ public class LoadingScreen : Behaviour
     void Begin(IEnumerator routine)
     {
         loadScene = true;
+        // The bar starts empty, not at the end of the previous load.
+        LoadingProgress.Show(loadingBar, loadingText, 0f);
         loading = StartRoutine(routine);
     }
 
