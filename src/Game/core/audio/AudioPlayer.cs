@@ -1,3 +1,4 @@
+using Drevan.Engine.Assets;
 using Drevan.Engine.Audio;
 
 namespace Drevan.Game;
@@ -6,7 +7,7 @@ namespace Drevan.Game;
 /// The scene's sound player: a table of named sounds played on its own source, or on a temporary source
 /// placed in the world. The newest one created is the one <see cref="GlobalAudioPlayer"/> talks to.
 /// </summary>
-public class AudioPlayer : Behaviour
+public class AudioPlayer : Behaviour, ICopyHook
 {
     const string NotFound = "no sfx found with name: ";
     /// <summary>Positioned sounds are full volume within this distance of the listener.</summary>
@@ -102,6 +103,13 @@ public class AudioPlayer : Behaviour
             }
         }
         if (!found) Debug.LogWarning(NotFound + name);
+    }
+
+    // The copier shares engine objects but does not know clips as shared assets and leaves them out of the
+    // copied table; put the same clips back, entry by entry.
+    void ICopyHook.OnCopied(Component source, CopyMap map)
+    {
+        if (source is AudioPlayer original) AudioClipCopies.Restore(original.AudioList, AudioList, i => i.clip, (i, c) => i.clip = c);
     }
 
     void WarnNoClip(AudioItem item) => Debug.LogWarning($"{GameObject.Name}: sound '{item.name}' has no clip");
