@@ -1,8 +1,8 @@
 namespace Drevan.Game;
 
 /// <summary>
-/// The global settings asset, loaded from the resources as "GameSettings": the game clock's scale, the
-/// target frame rate, whether the frame counter shows, and the music and effects volumes.
+/// The global settings asset, loaded from the resources as "GameSettings": time scale, frame rate, the
+/// frame counter switch and the volumes. The values here are those of a new asset.
 /// </summary>
 [Serializable]
 public class GameSettings
