@@ -239,6 +239,63 @@ public class AudioPlayerTests : GameFixture
         Assert.Equal(0, Count("CrateHit"));
     }
 
+    // ---- what plays where ------------------------------------------------------------------------
+
+    [Fact]
+    public void APlainPlayPlaysEveryEntryOfTheNameOnThePlayersSource()
+    {
+        var first = Item("FemaleHitVoices");
+        var second = Item("FemaleHitVoices");
+        second.volume = 0.5f;
+        var player = Player(first, second);
+        player.sfxVolume = 0.8f;
+
+        player.playSFX("FemaleHitVoices");
+
+        Assert.Equal(2, AudioSystem.Current.VoiceCount);
+        Assert.True(player.source!.IsPlaying);
+        Assert.Equal(0.4f, player.source.volume, 5);
+    }
+
+    [Fact]
+    public void APositionedSourceIsPlacedFullyIn3DOnThePlayersGroup()
+    {
+        var item = Item("CrateHit", seconds: 1f);
+        item.volume = 0.5f;
+        var player = Player(item);
+        player.sfxVolume = 0.9f;
+        player.source!.outputGroup = AudioOutputGroup.Music;
+
+        player.playSFXAtPosition("CrateHit", new Vector3(2, 0, 0), null);
+
+        var placed = GameObject.Find("CrateHit")!.GetComponent<AudioSource>()!;
+        Assert.True(placed.IsPlaying);
+        Assert.Same(item.clip[0], placed.clip);
+        Assert.Equal(1f, placed.spatialBlend);
+        Assert.Equal(4f, placed.minDistance);
+        Assert.Equal(0.45f, placed.volume, 5);
+        Assert.Equal(AudioOutputGroup.Music, placed.outputGroup);
+        Assert.False(placed.loop);
+    }
+
+    [Fact]
+    public void MusicLoopsTheFirstVariantOnANewMusicObject()
+    {
+        var item = Item("Beach_A");
+        item.volume = 0.5f;
+        item.clip = [Clip("Beach_A", 2f), Clip("other", 2f)];
+        var player = Player(item);
+        player.musicVolume = 0.7f;
+
+        player.playMusic("Beach_A");
+
+        var music = GameObject.Find(MusicObject.Name)!.GetComponent<AudioSource>()!;
+        Assert.Same(item.clip[0], music.clip);
+        Assert.True(music.loop);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.35f, music.volume, 5);
+    }
+
     // ---- music and settings ----------------------------------------------------------------------
 
     [Fact]
@@ -262,8 +319,33 @@ public class AudioPlayerTests : GameFixture
         Assert.Equal(settings.SFXVolume, player.sfxVolume);
     }
 
+    [Theory]
+    [InlineData(0.5f, 100)]
+    [InlineData(1f, 200)]
+    [InlineData(0f, 0)]
+    public void AFadeInRisesByAStepEveryTenthOfASecond(float target, int steps)
+    {
+        var go = new GameObject("Music");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.volume = 1f;
+        var fade = go.AddComponent<AudioFadeIn>();
+        fade.Volume = target;
+        go.SetActive(true);
+
+        int taken = source.volume > 0f ? 1 : 0;
+        while (taken < 1000 && source.volume < target)
+        {
+            Step(0.1f);
+            taken++;
+        }
+
+        Assert.Equal(steps, taken);
+        Assert.Equal(target, source.volume);
+    }
+
     [Fact]
-    public void ACopyOfTheResourceKeepsItsClips()
+    public void ACopyOfTheResourceKeepsItsClipsAndPlays()
     {
         var template = Resources.Load<GameObject>("AudioPlayer")!;
 
@@ -272,5 +354,7 @@ public class AudioPlayerTests : GameFixture
         Assert.Same(copy, GlobalAudioPlayer.audioPlayer);
         Assert.NotEmpty(copy.AudioList);
         Assert.All(copy.AudioList, item => Assert.All(item.clip, c => Assert.NotNull(c)));
+        GlobalAudioPlayer.PlaySFX(UIMenusManager.ButtonSound);
+        Assert.True(copy.source!.IsPlaying);
     }
 }

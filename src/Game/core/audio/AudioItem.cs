@@ -5,7 +5,7 @@ namespace Drevan.Game;
 /// <summary>One named sound of the <see cref="AudioPlayer"/> table: its clip variants, volume, loop flag and the
 /// shortest time between two positioned plays.</summary>
 [Serializable]
-public class AudioItem
+public class AudioItem : ISoundEntry
 {
     public string name = "";
     public float volume = 1f;
@@ -21,14 +21,6 @@ public class AudioItem
     /// <summary>True while a positioned play at <paramref name="now"/> would come too soon after the last one.</summary>
     public bool InsideMinInterval(float now) => now - lastTimePlayed < MinTimeBetweenCall;
 
-    /// <summary>A variant drawn uniformly, or null when the entry has none.</summary>
-    public AudioClip? RandomClip()
-    {
-        var variants = clip;
-        if (variants == null || variants.Length == 0) return null;
-        return variants[Rand.Range(0, variants.Length)];
-    }
-
-    /// <summary>The first variant (music plays that one), or null.</summary>
-    public AudioClip? FirstClip() => clip is { Length: > 0 } ? clip[0] : null;
+    string ISoundEntry.EntryName => name;
+    AudioClip[]? ISoundEntry.Clips { get => clip; set => clip = value ?? []; }
 }

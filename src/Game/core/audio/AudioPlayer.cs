@@ -9,18 +9,20 @@ namespace Drevan.Game;
 /// </summary>
 public class AudioPlayer : Behaviour, ICopyHook
 {
-    const string NotFound = "no sfx found with name: ";
     /// <summary>Positioned sounds are full volume within this distance of the listener.</summary>
     const float PositionedMinDistance = 4f;
 
     /// <summary>The game's sound table.</summary>
     public AudioItem[] AudioList = [];
+    /// <summary>The audio source on its own object; plain plays sound here.</summary>
+    public AudioSource? source;
     public float musicVolume = 1f;
     public float sfxVolume = 1f;
 
     protected override void Awake()
     {
         GlobalAudioPlayer.audioPlayer = this;
+        source = SoundTable.OwnSource(GameObject);
         var settings = GameSettings.Load();
         if (settings != null)
         {
@@ -32,21 +34,25 @@ public class AudioPlayer : Behaviour, ICopyHook
     /// <summary>Plays every entry of that name once on the player's own source, each with a random variant.</summary>
     public void playSFX(string name)
     {
-        bool found = false;
         var list = AudioList;
-        for (int i = 0; i < list.Length; i++)
+        int i = SoundTable.Next(list, name, 0);
+        if (i < 0) SoundTable.LogNotFound(name);
+        for (; i >= 0; i = SoundTable.Next(list, name, i + 1))
         {
             var item = list[i];
-            if (item == null || item.name != name) continue;
-            found = true;
-            var clip = item.RandomClip();
+            var clip = SoundTable.RandomClip(item.clip);
             if (clip == null)
             {
-                WarnNoClip(item);
+                SoundTable.LogNoClip(GameObject, name);
                 continue;
             }
+            if (source == null) continue;
+            // The source's volume applies to the one-shots it is playing, so setting it first or after is
+            // the same; the loop flag only matters to whatever plays the source's main clip later.
+            source.volume = item.volume * sfxVolume;
+            source.loop = item.loop;
+            source.PlayOneShot(clip);
         }
-        if (!found) Debug.LogWarning(NotFound + name);
     }
 
     /// <summary>Plays the sound at a world position on an object under the player's own root.</summary>
@@ -59,58 +65,64 @@ public class AudioPlayer : Behaviour, ICopyHook
     /// </summary>
     public void playSFXAtPosition(string name, Vector3 worldPosition, Transform? parent)
     {
-        bool found = false;
         float now = Time.Elapsed;
         var list = AudioList;
-        for (int i = 0; i < list.Length; i++)
+        int i = SoundTable.Next(list, name, 0);
+        if (i < 0) SoundTable.LogNotFound(name);
+        for (; i >= 0; i = SoundTable.Next(list, name, i + 1))
         {
             var item = list[i];
-            if (item == null || item.name != name) continue;
-            found = true;
             if (item.InsideMinInterval(now)) return;
             item.lastTimePlayed = now;
-            var clip = item.RandomClip();
+            var clip = SoundTable.RandomClip(item.clip);
             if (clip == null)
             {
                 // An object with nothing to play would never end.
-                WarnNoClip(item);
+                SoundTable.LogNoClip(GameObject, name);
                 continue;
             }
             var go = new GameObject(name);
             if (parent != null) go.Transform.SetParent(parent, true);
             go.Transform.Position = worldPosition;
+            var placed = go.AddComponent<AudioSource>();
+            placed.playOnAwake = false;
+            placed.clip = clip;
+            placed.spatialBlend = 1f;
+            placed.minDistance = PositionedMinDistance;
+            placed.volume = item.volume * sfxVolume;
+            if (source != null) placed.outputGroup = source.outputGroup;
+            placed.loop = item.loop;
+            placed.Play();
             if (!item.loop) go.AddComponent<TimeToLive>().LifeTime = clip.Length;
         }
-        if (!found) Debug.LogWarning(NotFound + name);
     }
 
     /// <summary>Creates a new "Music" object and loops the first variant of every entry of that name on it.</summary>
     public void playMusic(string name)
     {
-        var go = new GameObject(MusicObject.Name);
-        bool found = false;
+        var music = new GameObject(MusicObject.Name).AddComponent<AudioSource>();
+        music.playOnAwake = false;
         var list = AudioList;
-        for (int i = 0; i < list.Length; i++)
+        int i = SoundTable.Next(list, name, 0);
+        if (i < 0) SoundTable.LogNotFound(name);
+        for (; i >= 0; i = SoundTable.Next(list, name, i + 1))
         {
             var item = list[i];
-            if (item == null || item.name != name) continue;
-            found = true;
-            var clip = item.FirstClip();
+            var clip = SoundTable.FirstClip(item.clip);
             if (clip == null)
             {
-                WarnNoClip(item);
+                SoundTable.LogNoClip(GameObject, name);
                 continue;
             }
+            music.clip = clip;
+            music.loop = true;
+            music.volume = item.volume * musicVolume;
+            music.Play();
         }
-        if (!found) Debug.LogWarning(NotFound + name);
     }
 
-    // The copier shares engine objects but does not know clips as shared assets and leaves them out of the
-    // copied table; put the same clips back, entry by entry.
-    void ICopyHook.OnCopied(Component source, CopyMap map)
+    void ICopyHook.OnCopied(Component original, CopyMap map)
     {
-        if (source is AudioPlayer original) AudioClipCopies.Restore(original.AudioList, AudioList, i => i.clip, (i, c) => i.clip = c);
+        if (original is AudioPlayer from) SoundTable.RestoreClips(from.AudioList, AudioList);
     }
-
-    void WarnNoClip(AudioItem item) => Debug.LogWarning($"{GameObject.Name}: sound '{item.name}' has no clip");
 }
