@@ -93,4 +93,20 @@ public class InputManagerTests : GameFixture
 
         Assert.Equal(INPUTTYPE.TOUCHSCREEN, hub.inputType);
     }
+
+    [Fact]
+    public void TheInputManagerResourceCopiesIntoAWorkingHub()
+    {
+        var template = Drevan.Engine.Assets.Resources.Load<GameObject>("InputManager");
+        Assert.NotNull(template);
+        var copy = EngineObject.Instantiate(template);
+        var hub = copy.GetComponent<InputManager>();
+        Assert.NotNull(hub);
+        InputManager.onDirectionInputEvent += (dir, doubleTap) => directions.Add((dir, doubleTap));
+        Step();
+
+        hub.OnTouchScreenJoystickEvent(Vec2.Up);
+
+        Assert.Equal([(Vec2.Up, false)], directions);
+    }
 }
