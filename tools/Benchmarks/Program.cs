@@ -7,6 +7,7 @@ public static class Program
         ["core"] = CoreBenchmark.Run,
         ["scene-load"] = SceneLoadBenchmark.Run,
         ["tweens"] = TweenBenchmark.Run,
+        ["animation"] = AnimationBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -74,7 +74,8 @@ public class ActionEvent<T> : ActionEvent
 
     public void Invoke(T value)
     {
-        MessageArg arg = value switch
+        // Without bindings the argument is never read; skipping it saves boxing a struct per call.
+        MessageArg arg = bindings.Count == 0 ? MessageArg.None : value switch
         {
             float f => MessageArg.Of(f),
             int i => MessageArg.Of(i),

@@ -1,0 +1,15 @@
+namespace Drevan.Game;
+
+/// <summary>
+/// The global settings asset, loaded from the resources as "GameSettings": time scale, frame rate, the
+/// frame counter switch and the volumes. The values here are those of a new asset.
+/// </summary>
+[Serializable]
+public class GameSettings
+{
+    public float timeScale = 1f;
+    public int framerate = 60;
+    public bool showFPSCounter;
+    public float MusicVolume = 0.7f;
+    public float SFXVolume = 0.9f;
+}
