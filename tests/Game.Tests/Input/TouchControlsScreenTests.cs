@@ -3,15 +3,15 @@ using Drevan.Engine.UI;
 
 namespace Drevan.Game.Tests;
 
-/// <summary>The shipped "TouchControls" screen, copied onto a 1280 × 720 canvas and shown.</summary>
-public class TouchControlsScreenTests : GameFixture
+/// <summary>The shipped "TouchControls" screen, copied onto a 1280 × 720 canvas (not shown yet), and a journal of the hub's action events.</summary>
+public abstract class ShippedControlsFixture : GameFixture
 {
     public static readonly string[] Actions = ["Punch", "Kick", "Combo", "SpecialAttack", "swordattack", "Bow", "Jump", "Run", "Defend"];
 
     protected readonly GameObject Screen;
     protected readonly List<string> Journal = new();
 
-    public TouchControlsScreenTests()
+    protected ShippedControlsFixture()
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
@@ -25,7 +25,10 @@ public class TouchControlsScreenTests : GameFixture
 
     protected UIButton ButtonFor(string action) =>
         Screen.GetComponentsInChildren<UIButton>(true).Single(b => b.actionDown == action);
+}
 
+public class TouchControlsScreenTests : ShippedControlsFixture
+{
     [Fact]
     public void EveryActionHasOneButtonAndOnlyDefendSendsARelease()
     {

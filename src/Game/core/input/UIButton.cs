@@ -17,7 +17,8 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     public static int tempCombo;
 
     /// <summary>The buttons that are on now, in the order they came on; the key mapping presses these.</summary>
-    internal static readonly List<UIButton> Shown = new();
+    // Not readonly: the tests' reset of game statics swaps in an empty list.
+    internal static List<UIButton> Shown = new();
 
     protected override void OnEnable() => Shown.Add(this);
     protected override void OnDisable() => Shown.Remove(this);

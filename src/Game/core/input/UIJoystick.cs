@@ -18,7 +18,8 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
     public InputManager? inputmanager;
 
     /// <summary>The joysticks that are on now; the key mapping moves the player only while one is.</summary>
-    internal static readonly List<UIJoystick> Shown = new();
+    // Not readonly: the tests' reset of game statics swaps in an empty list.
+    internal static List<UIJoystick> Shown = new();
 
     // Below this the glide puts the knob on the centre: the decay alone would take seconds of invisible
     // creeping (and never ends once the offset is so small that a step rounds to nothing).
