@@ -1,5 +1,6 @@
 using Drevan.Engine;
 using Drevan.Engine.UI;
+using Drevan.Game;
 
 /// <summary>
 /// The movement joystick of the touch controls. The knob follows the pointer inside <see cref="radius"/>;
@@ -47,7 +48,7 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         returnToStartPos = true;
         if (handle != null && parentRect != null && handle.Parent != parentRect) handle.SetParent(parentRect, true);
 
-        int tutorialDone = Preferences.GetInt("TutorialDone", 0);
+        int tutorialDone = Preferences.GetInt(PrefKeys.TutorialDone, 0);
         Debug.Log("Tuorial value in uijoystick: " + tutorialDone);
         SetHint(tutorialDone == 0);
     }
