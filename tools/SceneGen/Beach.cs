@@ -47,8 +47,19 @@ static class Beach
         }
     }
 
-    static Props.PalmLook Palms(MaterialLibrary m, string prefix, string trunk, string leaf, string leafDark, string nut) =>
-        new(m.Solid(prefix + "palm_trunk", trunk), m.Solid(prefix + "palm_leaf", leaf), m.Solid(prefix + "palm_leaf_dark", leafDark), m.Solid(prefix + "coconut", nut));
+    static Props.PalmLook Palms(MaterialLibrary m, string prefix, string trunk, string leaf, string leafDark) =>
+        new(m.Solid(prefix + "palm_trunk", trunk), m.Solid(prefix + "palm_leaf", leaf), m.Solid(prefix + "palm_leaf_dark", leafDark));
+
+    /// <summary>
+    /// Texture for the open sand: flat patches of a darker tone across the lane and towards the camera.
+    /// </summary>
+    static void SandDetail(Node scenery, Rng rng, Mat patch)
+    {
+        var g = scenery.Group("SandDetail");
+        int n = 0;
+        foreach (float x in Along(rng, Stage.MinX - 20, Stage.MaxX + 20, 9f))
+            g.Box($"Patch{++n:00}", patch, V(x, 0.004f, rng.Range(-2.5f, 5.5f)), V(rng.Range(2f, 5f), 0.008f, rng.Range(1f, 2.2f)), V(0, rng.Range(-30, 30), 0));
+    }
 
     /// <summary>Positions along x from <paramref name="from"/> to <paramref name="to"/>, about <paramref name="step"/> apart, skipping the given gaps.</summary>
     static IEnumerable<float> Along(Rng rng, float from, float to, float step, params (float from, float to)[] gaps)
@@ -65,11 +76,12 @@ static class Beach
         Stage.AddBounds(scene);
         var scenery = scene.Add(new Node("Scenery") { Static = true });
 
-        Coast(scenery, new CoastLook(
-            m.Solid("beach_sand", "#ecd5a3"), m.Solid("beach_wet_sand", "#c2a77a", 0.45f), m.Solid("beach_seabed", "#9ec7b6"),
-            m.Clear("beach_shallows", "#3fb8c9", 0.7f, 0.85f), m.Solid("beach_deep_sea", "#1f6fa3", 0.7f), m.Solid("beach_foam", "#f4fbff", 0.4f)), rng);
+        var coast = new CoastLook(
+            m.Solid("beach_sand", "#dcc08e"), m.Solid("beach_wet_sand", "#bb9f74", 0.45f), m.Solid("beach_seabed", "#9ec7b6"),
+            m.Clear("beach_shallows", "#3fb8c9", 0.7f, 0.85f), m.Solid("beach_deep_sea", "#1f6fa3", 0.7f), m.Solid("beach_foam", "#f4fbff", 0.4f));
+        Coast(scenery, coast, rng);
 
-        var palmLook = Palms(m, "beach_", "#8a6a46", "#3f9a3a", "#2c7a2e", "#6b4a2a");
+        var palmLook = Palms(m, "beach_", "#8a6a46", "#3f9a3a", "#2c7a2e");
         var wood = m.Solid("beach_wood", "#a8794c");
         var darkWood = m.Solid("beach_wood_dark", "#6e4b2e");
         var white = m.Solid("beach_white", "#f2f0ea");
@@ -79,9 +91,9 @@ static class Beach
         // Palms along the back of the beach, in loose groups, leaving room for the huts, bar and pier.
         var palms = scenery.Group("Palms");
         int n = 0;
-        foreach (float x in Along(rng, Stage.MinX - 20, Stage.MaxX + 20, 14f, (6, 15), (41, 50), (96, 105), (131, 140)))
+        foreach (float x in Along(rng, Stage.MinX - 20, Stage.MaxX + 20, 11f, (6, 15), (41, 50), (96, 105), (131, 140)))
         {
-            float z = rng.Range(-8.5f, -5.2f);
+            float z = rng.Range(-8.5f, -4.8f);
             Props.Palm(palms, $"Palm{++n:00}", V(x, 0, z), rng.Range(5f, 7.5f), rng.Range(120, 240), rng.Range(8, 20), rng, palmLook);
         }
 
@@ -122,7 +134,7 @@ static class Beach
         var net = scenery.Group("Volleyball", V(24f, 0, -6.2f));
         net.Column("PostA", white, V(-3.5f, 0, 0), 0.1f, 2.5f);
         net.Column("PostB", white, V(3.5f, 0, 0), 0.1f, 2.5f);
-        net.Box("Net", m.Clear("beach_net", "#1d1d1d", 0.55f, 0.1f), V(0, 2.05f, 0), V(7f, 0.8f, 0.03f));
+        net.Box("Net", m.Clear("beach_net", "#e8e8e0", 0.35f, 0.1f), V(0, 2.05f, 0), V(7f, 0.8f, 0.03f));
         net.Box("Tape", white, V(0, 2.47f, 0), V(7f, 0.06f, 0.05f));
         net.Ball("Ball", m.Solid("beach_ball", "#f7f7f2", 0.5f), V(2.2f, 0.12f, 1.1f), V(0.24f, 0.24f, 0.24f));
 
@@ -148,13 +160,14 @@ static class Beach
         far.Ball("IslandC", island, V(260f, -3f, -380f), V(70f, 18f, 40f));
 
         // Near the camera only flat things, so nothing hides the fighters' feet.
+        SandDetail(scenery, rng, m.Solid("beach_sand_shade", "#cfb27e"));
         var near = scenery.Group("Foreground");
         var shell = m.Solid("beach_shell", "#f3ddd0", 0.5f);
         n = 0;
         foreach (float x in Along(rng, -40, 170, 24f))
             near.Ball($"Shell{++n:00}", shell, V(x, 0.02f, rng.Range(3.8f, 6.5f)), V(0.22f, 0.08f, 0.18f));
-        var castle = near.Group("Sandcastle", V(63f, 0, 5.2f));
-        var wetSand = m.Solid("beach_wet_sand", "#c2a77a", 0.45f);
+        var castle = near.Group("Sandcastle", V(63f, 0, -4.3f));
+        var wetSand = coast.WetSand;
         castle.Box("Keep", wetSand, V(0, 0.18f, 0), V(0.7f, 0.36f, 0.6f));
         for (int i = 0; i < 4; i++)
             castle.Cone($"Tower{i + 1}", wetSand, V(i % 2 == 0 ? -0.4f : 0.4f, 0, i < 2 ? -0.35f : 0.35f), 0.28f, 0.5f);
@@ -162,7 +175,7 @@ static class Beach
 
         var lights = scene.Add(new Node("Lighting"));
         // High sun from behind the camera's left shoulder.
-        Stage.Sun(lights, "Sun", V(50, 150, 0), "#fff4df", 1.15f);
+        Stage.Sun(lights, "Sun", V(50, 150, 0), "#fff4df", 0.95f);
         return scene;
     }
 
@@ -175,10 +188,10 @@ static class Beach
         var scenery = scene.Add(new Node("Scenery") { Static = true });
 
         Coast(scenery, new CoastLook(
-            m.Solid("dusk_sand", "#d9a877"), m.Solid("dusk_wet_sand", "#9a7058", 0.5f), m.Solid("dusk_seabed", "#6f6a7a"),
+            m.Solid("dusk_sand", "#e8b584"), m.Solid("dusk_wet_sand", "#a87a60", 0.5f), m.Solid("dusk_seabed", "#6f6a7a"),
             m.Clear("dusk_shallows", "#5d7fa8", 0.72f, 0.9f), m.Solid("dusk_deep_sea", "#3a4a78", 0.8f), m.Solid("dusk_foam", "#ffd9c2", 0.4f)), rng);
 
-        var palmLook = Palms(m, "dusk_", "#5b4030", "#355a34", "#24422a", "#4a3222");
+        var palmLook = Palms(m, "dusk_", "#5b4030", "#355a34", "#24422a");
         var wood = m.Solid("dusk_wood", "#8a5a3a");
         var darkWood = m.Solid("dusk_wood_dark", "#5a3a28");
         var rockA = m.Solid("dusk_rock", "#6c5a58");
@@ -250,14 +263,10 @@ static class Beach
             m.Glow("dusk_beacon", "#fff1c0", 1f), iron);
         scenery.Ball("FarCape", m.Solid("dusk_far_cape", "#54506a"), V(-140f, -6f, -300f), V(260f, 34f, 90f));
 
-        var near = scenery.Group("Foreground");
-        n = 0;
-        foreach (float x in Along(rng, -40, 170, 17f))
-            near.Prim($"Driftwood{++n:00}", PrimitiveType.Cylinder, logSeat, V(x, 0.04f, rng.Range(4f, 6.5f)), V(0.09f, 0.45f, 0.09f), V(0, rng.Range(0, 180), 90));
-
+        SandDetail(scenery, rng, m.Solid("dusk_sand_shade", "#d6a274"));
         var lights = scene.Add(new Node("Lighting"));
         // Low warm sun from the left, raking across the sand.
-        Stage.Sun(lights, "Sun", V(14, 215, 0), "#ffb27a", 0.9f);
+        Stage.Sun(lights, "Sun", V(24, 215, 0), "#ffb47e", 1.05f);
         Stage.Lamp(lights, "FireGlowA", V(31f, 1.2f, -8.6f), "#ff9a40", 2.2f, 9f);
         Stage.Lamp(lights, "FireGlowB", V(110f, 1.2f, -8.8f), "#ff9a40", 2.2f, 9f);
         return scene;

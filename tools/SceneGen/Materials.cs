@@ -49,7 +49,10 @@ sealed class MaterialLibrary
     public Mat Clear(string name, string hex, float alpha, float smoothness = 0.6f) =>
         Add(new Mat(name, Rgba.Hex(hex).WithAlpha(alpha), new Rgba(0, 0, 0), true, smoothness, false));
 
-    /// <summary>A surface that gives its own light: lamps, lit windows, neon.</summary>
+    /// <summary>
+    /// A surface that gives its own light: lamps, lit windows, neon. Mostly emission over a dim base, so
+    /// the light falling on it barely changes it and the sum stays the colour asked for.
+    /// </summary>
     public Mat Glow(string name, string hex, float strength = 1f) =>
-        Add(new Mat(name, Rgba.Hex(hex), Rgba.Hex(hex).Scale(strength), false, 0.3f, true));
+        Add(new Mat(name, Rgba.Hex(hex).Scale(0.3f), Rgba.Hex(hex).Scale(0.8f * strength), false, 0.3f, false));
 }

@@ -10,11 +10,11 @@ static class Props
 
     static Vector3 Turn(Vector3 euler, Vector3 v) => Vector3.Transform(v, Quat.Euler(euler));
 
-    public sealed record PalmLook(Mat Trunk, Mat Leaf, Mat LeafDark, Mat Nut);
+    public sealed record PalmLook(Mat Trunk, Mat Leaf, Mat LeafDark);
 
     /// <summary>
     /// A palm: a trunk of segments that bend further from upright one by one, a crown of drooping
-    /// leaves and a few coconuts.
+    /// leaves.
     /// </summary>
     public static Node Palm(Node parent, string name, Vector3 at, float height, float leanYaw, float lean, Rng rng, PalmLook look)
     {
@@ -43,11 +43,6 @@ static class Props
             var euler = V(droop, yaw, 0);
             var centre = crown + Turn(euler, V(0, 0, len * 0.5f));
             palm.Box($"Leaf{i + 1}", i % 2 == 0 ? look.Leaf : look.LeafDark, centre, V(0.55f, 0.06f, len), euler);
-        }
-        for (int i = 0; i < 2; i++)
-        {
-            float a = (start + i * 150f) * Mathf.Deg2Rad;
-            palm.Ball($"Coconut{i + 1}", look.Nut, crown + V(MathF.Cos(a) * 0.22f, -0.3f, MathF.Sin(a) * 0.22f), V(0.24f, 0.26f, 0.24f));
         }
         return palm;
     }
@@ -130,7 +125,7 @@ static class Props
         var g = parent.Group(name, at);
         float w = 2.6f, deckY = 0.7f;
         g.Box("Deck", deck, V(0, deckY, -length * 0.5f), V(w, 0.14f, length));
-        int pairs = (int)(length / 4f);
+        int pairs = (int)(length / 6f);
         for (int i = 0; i <= pairs; i++)
         {
             float z = -i * length / pairs;
@@ -193,8 +188,11 @@ static class Props
         g.Prim("LogA", PrimitiveType.Cylinder, log, V(0, 0.15f, 0), V(0.18f, 0.6f, 0.18f), V(0, 30, 80));
         g.Prim("LogB", PrimitiveType.Cylinder, log, V(0, 0.15f, 0), V(0.18f, 0.6f, 0.18f), V(0, -40, 80));
         g.Prim("LogC", PrimitiveType.Cylinder, log, V(0, 0.15f, 0), V(0.18f, 0.6f, 0.18f), V(0, 90, 80));
-        g.Cone("Flame", flame, V(0, 0.1f, 0), 0.8f, 1.4f);
-        g.Cone("Embers", ember, V(0.15f, 0.1f, 0.1f), 0.5f, 0.8f);
+        // Tongues of flame: a tall one in the middle, two leaning out, a hot yellow core in front.
+        g.Cone("Flame", flame, V(0, 0.1f, 0), 0.7f, 1.5f);
+        g.Prim("FlameLeft", PrimitiveType.Cone, flame, V(-0.22f, 0.5f, 0.05f), V(0.4f, 0.9f, 0.4f), V(0, 0, 18));
+        g.Prim("FlameRight", PrimitiveType.Cone, flame, V(0.24f, 0.45f, -0.05f), V(0.4f, 0.8f, 0.4f), V(0, 0, -20));
+        g.Cone("Core", ember, V(0.02f, 0.1f, 0.22f), 0.35f, 0.7f);
         g.Prim("Stones", PrimitiveType.Cylinder, stone, V(0, 0.06f, 0), V(1.6f, 0.06f, 1.6f));
         return g;
     }

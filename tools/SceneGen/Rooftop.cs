@@ -121,15 +121,15 @@ static class Rooftop
         for (int i = 0; i < signXs.Length; i++)
             NeonSign(neon, $"Sign{i + 1}", V(signXs[i], 1.22f, ParapetZ - 0.2f), neonMats[i % neonMats.Length], neonMats[(i + 1) % neonMats.Length], board, darkMetal, rng);
 
-        // Skylights: low glowing panes near the camera, flat enough to hide nothing.
+        // Skylights: low glowing panes behind the lane.
         var sky = s.Group("Skylights");
         var pane = m.Glow("roof_skylight", "#9fc6e8", 0.55f);
         n = 0;
-        for (float x = Stage.MinX + 12; x < Stage.MaxX; x += 30f)
+        foreach (float x in new[] { -5f, 45f, 92f, 126f })
         {
-            var g = sky.Group($"Skylight{++n}", V(x, 0, 5.6f));
-            g.Span("Curb", concrete, V(-1.3f, 0, -0.8f), V(1.3f, 0.22f, 0.8f));
-            g.Span("Pane", pane, V(-1.1f, 0.22f, -0.6f), V(1.1f, 0.26f, 0.6f));
+            var g = sky.Group($"Skylight{++n}", V(x, 0, -4.6f));
+            g.Span("Curb", concrete, V(-1.3f, 0, -0.6f), V(1.3f, 0.3f, 0.6f));
+            g.Span("Pane", pane, V(-1.1f, 0.3f, -0.45f), V(1.1f, 0.34f, 0.45f));
         }
 
         City(s, m, rng);
@@ -180,17 +180,18 @@ static class Rooftop
         var farGlow = m.Glow("city_far_glow", "#c9a66a", 0.6f);
         var beacon = m.Glow("roof_beacon", "#ff3030", 1f);
 
-        // Near row: 30-60 m behind the roof, tops from just over the parapet to well above the camera.
+        // Near row: 45-70 m behind the roof.
         int n = 0;
         for (float x = Stage.SceneryMinX - 40; x < Stage.SceneryMaxX + 40;)
         {
             float w = rng.Range(12, 26), d = rng.Range(12, 22);
-            float z = -rng.Range(32, 52) - d * 0.5f;
-            float top = rng.Range(4, 38);
+            float z = -rng.Range(44, 62) - d * 0.5f;
+            // Mostly low enough to leave the sky open above the fighters, now and then a tower.
+            float top = rng.Chance(0.2f) ? rng.Range(22, 34) : rng.Range(3, 16);
             var g = city.Group($"Tower{++n:00}", V(x + w * 0.5f, 0, z));
             g.Span("Block", walls[rng.Int(0, walls.Length)], V(-w * 0.5f, -40, -d * 0.5f), V(w * 0.5f, top, d * 0.5f));
             // Lit windows: a few runs of windows on the face towards the roof, one floor (3.2 m) high each.
-            int lit = rng.Int(4, 7);
+            int lit = rng.Int(5, 9);
             for (int i = 0; i < lit; i++)
             {
                 int floors = (int)((top + 6) / 3.2f);
@@ -201,7 +202,7 @@ static class Rooftop
                 float px = rng.Range(-w * 0.5f + 1f, w * 0.5f - 1f - pw);
                 g.Span($"Lit{i + 1}", windows[rng.Int(0, windows.Length)], V(px, y - 0.7f, d * 0.5f), V(px + pw, y + 0.7f, d * 0.5f + 0.08f));
             }
-            if (top > 28) g.Ball("Beacon", beacon, V(0, top + 0.6f, 0), V(0.8f, 0.8f, 0.8f));
+            if (top > 22) g.Ball("Beacon", beacon, V(0, top + 0.6f, 0), V(0.8f, 0.8f, 0.8f));
             x += w + rng.Range(2, 9);
         }
 
@@ -210,8 +211,8 @@ static class Rooftop
         for (float x = Stage.SceneryMinX - 80; x < Stage.SceneryMaxX + 80;)
         {
             float w = rng.Range(18, 34), d = 20;
-            float top = rng.Range(18, 60);
-            var g = city.Group($"Midrise{++n:00}", V(x + w * 0.5f, 0, -rng.Range(95, 125)));
+            float top = rng.Range(14, 44);
+            var g = city.Group($"Midrise{++n:00}", V(x + w * 0.5f, 0, -rng.Range(115, 140)));
             g.Span("Block", walls[rng.Int(0, walls.Length)], V(-w * 0.5f, -60, -d * 0.5f), V(w * 0.5f, top, d * 0.5f));
             for (int b = 0; b < 2; b++)
             {

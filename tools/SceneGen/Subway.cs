@@ -38,7 +38,7 @@ static class Subway
         var dado = m.Solid("subway_tile_dark", "#3b4a52", 0.6f);
         var grout = m.Solid("subway_grout", "#b9b2a0");
         var yellow = m.Solid("subway_edge_yellow", "#f2c230", 0.3f);
-        var ceiling = m.Solid("subway_ceiling", "#4a4d52");
+        var ceiling = m.Solid("subway_ceiling", "#a3a5aa");
         var lamp = m.Glow("subway_lamp", "#f4f7ff", 1f);
         var pillarMat = m.Solid("subway_pillar", "#3f6fa0", 0.55f);
         var pillarTrim = m.Solid("subway_pillar_trim", "#d9d4c4", 0.5f);
@@ -62,9 +62,9 @@ static class Subway
         var wall = s.Group("FarWall");
         wall.Span("Tiles", tile, V(x0, BedY, WallZ - 0.4f), V(x1, CeilingY, WallZ));
         wall.Span("Dado", dado, V(x0, BedY, WallZ - 0.1f), V(x1, 0.6f, WallZ + 0.03f));
-        wall.Span("Band", band, V(x0, 3.9f, WallZ - 0.1f), V(x1, 4.3f, WallZ + 0.03f));
+        wall.Span("Band", band, V(x0, 4.85f, WallZ - 0.1f), V(x1, 5.15f, WallZ + 0.03f));
         int k = 0;
-        foreach (float y in new[] { 1.2f, 1.8f, 2.4f, 3.0f, 3.6f, 4.9f })
+        foreach (float y in new[] { 1.2f, 1.8f, 2.4f, 3.0f, 4.5f, 5.4f })
             wall.Span($"Course{++k}", grout, V(x0, y - 0.015f, WallZ - 0.1f), V(x1, y + 0.015f, WallZ + 0.015f));
 
         // Station name boards with a roundel, and posters between them.
@@ -72,7 +72,7 @@ static class Subway
         int n = 0;
         for (float x = DetailMinX + 6; x < DetailMaxX; x += 30f)
         {
-            var g = signs.Group($"NameBoard{++n:00}", V(x, 2.4f, WallZ + 0.05f));
+            var g = signs.Group($"NameBoard{++n:00}", V(x, 3.85f, WallZ + 0.05f));
             g.Box("Board", signBlue, V(0, 0, 0), V(4.4f, 0.9f, 0.08f));
             g.Box("Name", signText, V(0.5f, 0, 0.05f), V(2.8f, 0.3f, 0.04f));
             g.Prim("RoundelRing", PrimitiveType.Cylinder, roundelRed, V(-1.6f, 0, 0.07f), V(0.8f, 0.03f, 0.8f), V(90, 0, 0));
@@ -87,9 +87,9 @@ static class Subway
         n = 0;
         for (float x = DetailMinX + 21; x < DetailMaxX; x += 30f)
         {
-            var g = signs.Group($"Poster{++n:00}", V(x, 2.0f, WallZ + 0.05f));
-            g.Box("Frame", frame, V(0, 0, 0), V(3.4f, 2.2f, 0.06f));
-            g.Box("Print", posterMats[n % posterMats.Length], V(0, 0, 0.04f), V(3.1f, 1.9f, 0.04f));
+            var g = signs.Group($"Poster{++n:00}", V(x, 3.75f, WallZ + 0.05f));
+            g.Box("Frame", frame, V(0, 0, 0), V(3.4f, 1.5f, 0.06f));
+            g.Box("Print", posterMats[n % posterMats.Length], V(0, 0, 0.04f), V(3.1f, 1.25f, 0.04f));
         }
 
         // Pillars between the tracks, and a sparser row along the back of the platform.
@@ -130,21 +130,27 @@ static class Subway
         Train(s, "TrainA", V(18f, 0, Track1Z), 3, trainLook);
         Train(s, "TrainB", V(92f, 0, Track2Z), 3, trainLook);
 
-        // Platform furniture. Hanging signs above the platform edge; benches, bins and vending machines
-        // near the camera are kept low or at the platform's back so they never hide the fighters.
+        // Platform furniture stands at the back of the platform, between the lane and the edge, facing
+        // the camera; the front of the platform stays open floor so nothing hides the fighters.
+        // Along x: platform pillars at 12 (mod 16), benches at 4, bins at 0, vending machines at 8.5.
         var furniture = s.Group("Furniture");
         var benchWood = m.Solid("subway_bench", "#8a5a34", 0.35f);
         n = 0;
-        for (float x = Stage.MinX + 6; x < Stage.MaxX; x += 24f)
-            Props.Bench(furniture, $"Bench{++n:00}", V(x, 0, 5.6f), 2.4f, benchWood, frame);
-        var bin = m.Solid("subway_bin", "#2f5f4a", 0.4f);
+        for (float x = DetailMinX + 12; x < DetailMaxX; x += 16f)
+            Props.Bench(furniture, $"Bench{++n:00}", V(x, 0, -3.75f), 2.4f, benchWood, frame).Euler = V(0, 180, 0);
+        var bin = m.Solid("subway_bin", "#3f7a60", 0.4f);
         n = 0;
-        for (float x = Stage.MinX + 18; x < Stage.MaxX; x += 24f)
-            furniture.Column($"Bin{++n:00}", bin, V(x, 0, 5.4f), 0.5f, 0.8f);
+        for (float x = DetailMinX + 8; x < DetailMaxX; x += 32f)
+            furniture.Column($"Bin{++n:00}", bin, V(x, 0, -3.8f), 0.5f, 0.8f);
+        // Floor tile courses along the platform.
+        var floorLine = m.Solid("subway_floor_line", "#7b7873", 0.3f);
+        n = 0;
+        foreach (float z in new[] { -2.4f, -0.6f, 1.2f, 3.0f, 4.8f, 6.6f })
+            furniture.Span($"FloorCourse{++n}", floorLine, V(x0, 0, z - 0.03f), V(x1, 0.006f, z + 0.03f));
         var vendBody = m.Solid("subway_vending", "#b8342f", 0.5f);
         var vendFace = m.Glow("subway_vending_face", "#cfe8ff", 0.8f);
         n = 0;
-        foreach (float x in new[] { 27f, 79f, 131f })
+        foreach (float x in new[] { 24.5f, 72.5f, 120.5f })
         {
             var g = furniture.Group($"Vending{++n}", V(x, 0, -3.7f));
             g.Span("Body", vendBody, V(-0.5f, 0, -0.4f), V(0.5f, 1.9f, 0.4f));
