@@ -1,4 +1,5 @@
 using Drevan.Engine.Assets;
+using Drevan.Engine.Physics;
 
 namespace Drevan.Game.Tests;
 
@@ -42,11 +43,35 @@ public class EnvironmentScenesTests : GameFixture
         var front = Only(scene, "FrontWall");
         var left = Only(scene, "sidewalls");
         var right = Only(scene, "sidewalls1");
-        foreach (var wall in new[] { back, front, left, right }) Assert.Equal(environment, wall.Layer);
+        foreach (var wall in new[] { ground, back, front, left, right })
+        {
+            Assert.Equal(environment, wall.Layer);
+            Assert.NotNull(wall.GetComponent<BoxCollider>());
+        }
         // The camera stands at +z looking along −z: the back wall is behind the lane, the front wall between lane and camera.
         Assert.True(back.Transform.Position.Z < 0 && front.Transform.Position.Z > 0);
         // The left end of the stage has the larger x.
         Assert.True(left.Transform.Position.X > right.Transform.Position.X);
+    }
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void AFighterFindsGroundAtZeroAlongTheWholeLane(string name)
+    {
+        SceneManager.LoadScene(name);
+        Step();
+        var left = GameObject.FindWithTag("sidewalls")!.Transform.Position.X;
+        var right = GameObject.FindWithTag("sidewalls1")!.Transform.Position.X;
+        int mask = Layers.GetMask("Environment");
+        // The ends, the middle, and the lane's front and back edges.
+        foreach (float t in new[] { 0.01f, 0.5f, 0.99f })
+            foreach (float z in new[] { -2.9f, 0f, 2.9f })
+            {
+                var from = new Vector3(right + (left - right) * t, 3f, z);
+                Assert.True(Physics.Raycast(from, Vec3.Down, out var hit, 10f, mask), $"no ground under {from}");
+                Assert.Equal(0f, hit.Point.Y, 3);
+                Assert.Equal("Ground", hit.Collider.GameObject.Name);
+            }
     }
 
     [Theory]
