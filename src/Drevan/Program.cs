@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return string.IsNullOrEmpty(error) ? 0 : 2;
         }
+        Drevan.Game.GameSetup.Register();
         return DesktopHost.Run(options);
     }
 }

@@ -22,6 +22,8 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
+        // Saves live in the data folder; quitting (and every holder save) writes them.
+        Preferences.Use(new FilePreferenceStore(DataPaths.PreferencesFile));
         string assets = options.AssetsRoot ?? FindAssetsRoot();
         if (options.Benchmark) return Benchmark.Run(assets);
         return options.Headless ? RunHeadless(options) : RunWindow(options, assets);
@@ -44,7 +46,13 @@ public static class DesktopHost
     /// <summary>Builds or loads the named scene; false (after logging why) when there is no such scene.</summary>
     internal static bool StartScene(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return true;
+        if (string.IsNullOrEmpty(name))
+        {
+            // A plain start plays the game from the first scene of the build list.
+            if (SceneManager.SceneCountInBuildSettings == 0) return true;
+            SceneManager.LoadScene(0);
+            return true;
+        }
         if (name == Sandbox.SceneName)
         {
             Sandbox.Build();
