@@ -2,13 +2,6 @@ using Drevan.Engine.Assets;
 
 namespace Drevan.Game.Tests;
 
-/// <summary>Stands in for the audio player of the resources: records the music it was asked to play.</summary>
-public class MusicProbe : Behaviour
-{
-    public string played = "";
-    public void playMusic(string name) => played = name;
-}
-
 public class LevelInitTests : GameFixture
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "drevan-levelinit-" + Guid.NewGuid().ToString("N"));
@@ -131,7 +124,7 @@ public class LevelInitTests : GameFixture
     public void ALevelComesUpWithTheSettingsTheMissingObjectsAndTheMusic()
     {
         Write("resources/GameSettings.asset.json", """{ "type": "GameSettings", "fields": { "timeScale": 0.5, "framerate": 30 } }""");
-        Write("resources/AudioPlayer.prefab.json", """{ "objects": [ { "name": "AudioPlayer", "components": [ { "type": "MusicProbe" } ] } ] }""");
+        Write("resources/AudioPlayer.prefab.json", """{ "objects": [ { "name": "AudioPlayer", "components": [ { "type": "AudioPlayer" } ] } ] }""");
         Write("resources/InputManager.prefab.json", """{ "objects": [ { "name": "InputManager" } ] }""");
         Write("resources/GameCamera.prefab.json", """{ "objects": [ { "name": "GameCamera", "components": [ { "type": "CameraFollow" } ] } ] }""");
 
@@ -143,11 +136,10 @@ public class LevelInitTests : GameFixture
         Assert.Same(GameObject.Find("AudioPlayer(Clone)"), init.audioplayer);
         Assert.NotNull(GameObject.Find("InputManager(Clone)"));
         Assert.NotNull(GameObject.Find("GameCamera(Clone)"));
-        var probe = init.audioplayer!.GetComponent<MusicProbe>()!;
         RunFor(1.9f); // 0.95 s of game time at half speed
-        Assert.Equal("", probe.played);
+        Assert.Null(GameObject.Find(MusicObject.Name));
         RunFor(0.2f);
-        Assert.Equal("Subway", probe.played);
+        Assert.NotNull(GameObject.Find(MusicObject.Name));
     }
 
     [Fact]

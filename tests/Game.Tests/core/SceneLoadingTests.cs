@@ -1,3 +1,5 @@
+using Drevan.Engine.Rendering;
+
 namespace Drevan.Game.Tests;
 
 public class LevelTableTests : SceneLoadingFixture
@@ -153,7 +155,7 @@ public class LevelLoadTests : SceneLoadingFixture
         Assert.Equal("Beach_A", level.Name);
         Assert.Equal(1, SceneManager.SceneCount);
         Assert.Equal(["Beach_A marker", "GameplayScene 2 marker"], level.Roots.Select(r => r.Name));
-        Assert.Same(Skies[0], LevelSky.Current);
+        Assert.Same(Skies[0], RenderSettings.Skybox);
     }
 
     [Fact]
@@ -168,14 +170,14 @@ public class LevelLoadTests : SceneLoadingFixture
             Step();
             float now = (float)Time.Elapsed;
             if (mergedAt < 0 && Events.Contains("unloaded GameplayScene 2")) mergedAt = now;
-            if (skyAt < 0 && LevelSky.Current != null) skyAt = now;
+            if (skyAt < 0 && RenderSettings.Skybox != null) skyAt = now;
             if (!overlay.GameObject.ActiveSelf) hiddenAt = now;
         }
 
         Assert.True(mergedAt > 2f);
         Assert.InRange(skyAt - mergedAt, 0.09f, 0.13f);
         Assert.Equal(skyAt, hiddenAt);
-        Assert.Same(Skies[3], LevelSky.Current);
+        Assert.Same(Skies[3], RenderSettings.Skybox);
     }
 
     [Fact]
@@ -192,7 +194,7 @@ public class LevelLoadTests : SceneLoadingFixture
         RunUntilOverlayOff();
 
         Assert.Equal("Beach_C", SceneManager.GetActiveScene().Name);
-        Assert.Same(Skies[3], LevelSky.Current);
+        Assert.Same(Skies[3], RenderSettings.Skybox);
         Assert.Equal(1, CountNamed("GameplayScene 2 marker"));
         Assert.Equal(0, CountNamed("ROOFTOP_Env01 marker"));
     }
@@ -207,7 +209,7 @@ public class LevelLoadTests : SceneLoadingFixture
         RunUntilOverlayOff();
 
         Assert.Equal("Beach_C", SceneManager.GetActiveScene().Name);
-        Assert.Same(Skies[1], LevelSky.Current);
+        Assert.Same(Skies[1], RenderSettings.Skybox);
         Assert.Contains(log.Entries, e => e.Text.EndsWith("] Coroutine started"));
     }
 
@@ -230,7 +232,7 @@ public class LevelLoadTests : SceneLoadingFixture
         Assert.Equal(1, CountNamed("GameplayScene 2 marker"));
         Assert.Equal(1, SceneManager.SceneCount);
         Assert.Equal("Subway", SceneManager.GetActiveScene().Name);
-        Assert.Same(Skies[2], LevelSky.Current);
+        Assert.Same(Skies[2], RenderSettings.Skybox);
         Assert.Equal(0, Store.GetInt(PrefKeys.heromode, 0));
     }
 
@@ -276,6 +278,18 @@ public class LevelLoadTests : SceneLoadingFixture
         Assert.Single(Events, e => e.StartsWith("loaded "));
         Assert.InRange((float)Time.Elapsed - loadedAt, settle - 0.05f, settle + 0.05f);
         Assert.Equal(operation == "cutscene", ConstantsManager.iscutscene);
+    }
+
+    [Fact]
+    public void AnOverlayWithoutItsSkyMaterialsPutsUpTheRenderersSkyOfTheLevel()
+    {
+        DrevanConstants.GameplayLevel = 52;
+        Overlay().skyboxes = [Skies[0], null];
+
+        Overlay().LoadGamePlay();
+        RunUntilOverlayOff();
+
+        Assert.Same(SkyMaterials.Get(3), RenderSettings.Skybox);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Drevan.Engine.Assets;
+using Drevan.Engine.Rendering;
 using Drevan.Engine.UI;
 
 namespace Drevan.Game.Tests;
@@ -115,6 +116,7 @@ public class StartUpAssetsTests : GameFixture
         Assert.Equal("Subway", SceneManager.GetActiveScene().Name);
         Assert.NotNull(GameObject.Find("LevelInit"));
         Assert.True(hud.ActiveSelf);
+        Assert.Equal(SkyKind.Subway, RenderSettings.Skybox!.sky);
     }
 
     [Fact]

@@ -49,9 +49,9 @@ public class LevelInit : Behaviour
             Time.TargetFrameRate = settings.framerate;
         }
 
-        if (createAudioPlayer && !SceneHas("AudioPlayer"))
+        if (createAudioPlayer && FindFirstObjectByType<AudioPlayer>() == null)
             audioplayer = CreateFromResources("AudioPlayer");
-        if (createInputManager && !SceneHas("InputManager"))
+        if (createInputManager && FindFirstObjectByType<InputManager>() == null)
             CreateFromResources("InputManager");
         if (createGameCamera && FindFirstObjectByType<CameraFollow>() == null)
             CreateFromResources("GameCamera");
@@ -72,7 +72,7 @@ public class LevelInit : Behaviour
     /// <summary>Plays <see cref="LevelMusic"/> through the audio player created here.</summary>
     public void PlayMusic()
     {
-        if (audioplayer != null) Messages.Send(audioplayer, "playMusic", MessageArg.Of(LevelMusic), false);
+        if (audioplayer != null && audioplayer.GetComponent<AudioPlayer>() is { } player) player.playMusic(LevelMusic);
     }
 
     /// <summary>Tutorial level: the touch controls over the other screens and the camera's left bound sliding to 41.5.</summary>
@@ -107,16 +107,5 @@ public class LevelInit : Behaviour
     {
         var template = Resources.Load<GameObject>(path);
         return template != null ? Instantiate(template, Vector3.Zero, Quaternion.Identity) : null;
-    }
-
-    // The audio player and input hub are looked up by type name: their classes live with the sound and
-    // input code, which this initialiser does not otherwise need.
-    static bool SceneHas(string componentType)
-    {
-        var type = EventBindings.ResolveComponentType(componentType);
-        if (type == null) return false;
-        foreach (var c in FindObjectsByType<Component>())
-            if (type.IsInstanceOfType(c)) return true;
-        return false;
     }
 }
