@@ -224,22 +224,13 @@ public class LoadingScreen : Behaviour
         LoadingFirst.introRequested = false;
         yield return new WaitForSeconds(2f);
 
-        var environment = SceneManager.LoadSceneAsync(envrriomentname);
+        var environment = StartHeldLoad(envrriomentname);
         if (environment == null)
         {
             Hide();
             yield break;
         }
-        environment.AllowSceneActivation = false;
-        heldLoad = environment;
-        LoadingProgress.Show(loadingBar, loadingText, environment.Progress);
-        while (!LoadingProgress.ReachedHold(environment.Progress))
-        {
-            yield return null;
-            LoadingProgress.Show(loadingBar, loadingText, environment.Progress);
-        }
-        environment.AllowSceneActivation = true;
-        heldLoad = null;
+        yield return ReleaseAtHold(environment);
         var gameplay = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
 
         // The environment activates at the end of this frame; the gameplay scene a few frames after it.
@@ -265,15 +256,31 @@ public class LoadingScreen : Behaviour
     IEnumerator SingleSceneRoutine(string sceneName, float settle)
     {
         yield return new WaitForSeconds(2f);
-        var op = SceneManager.LoadSceneAsync(sceneName);
+        var op = StartHeldLoad(sceneName);
         if (op == null)
         {
             Hide();
             yield break;
         }
+        yield return ReleaseAtHold(op);
+        yield return new WaitForSeconds(settle);
+        Hide();
+    }
+
+    // A single load held at 0.9; null when the scene is not in the build (the engine has said so).
+    AsyncOperation? StartHeldLoad(string sceneName)
+    {
+        var op = SceneManager.LoadSceneAsync(sceneName);
+        if (op == null) return null;
         op.AllowSceneActivation = false;
         heldLoad = op;
         LoadingProgress.Show(loadingBar, loadingText, op.Progress);
+        return op;
+    }
+
+    // Shows the load's progress each frame until it reaches the hold, then lets it activate.
+    IEnumerator ReleaseAtHold(AsyncOperation op)
+    {
         while (!LoadingProgress.ReachedHold(op.Progress))
         {
             yield return null;
@@ -281,8 +288,6 @@ public class LoadingScreen : Behaviour
         }
         op.AllowSceneActivation = true;
         heldLoad = null;
-        yield return new WaitForSeconds(settle);
-        Hide();
     }
 
     // Ends the routine that calls it: routines stop with their object.
