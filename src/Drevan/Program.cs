@@ -1,6 +1,19 @@
+using Drevan.Engine.Desktop;
+
 namespace Drevan;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return string.IsNullOrEmpty(error) ? 0 : 2;
+        }
+        Drevan.Game.GameSetup.Register();
+        return DesktopHost.Run(options);
+    }
 }

@@ -8,6 +8,7 @@ public static class Program
         ["scene-load"] = SceneLoadBenchmark.Run,
         ["tweens"] = TweenBenchmark.Run,
         ["animation"] = AnimationBenchmark.Run,
+        ["physics"] = PhysicsBenchmark.Run,
     };
 
     public static int Main(string[] args)

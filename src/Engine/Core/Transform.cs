@@ -24,6 +24,9 @@ public class Transform : Component
     /// <summary>Counts changes to this transform's world pose; renderers compare it to spot moved static objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts world-pose changes of all transforms; physics compares it to skip re-syncing before a query.</summary>
+    internal static int ChangeCount { get; private set; }
+
     public Transform? Parent
     {
         get => parent;
@@ -171,6 +174,7 @@ public class Transform : Component
     void MarkDirty()
     {
         Version++;
+        ChangeCount++;
         dirty = true;
         for (int i = 0; i < children.Count; i++)
             if (!children[i].dirty) children[i].MarkDirty();

@@ -16,6 +16,8 @@ public sealed class Material : EngineObject
     public float smoothness = 0.2f;
     /// <summary>Drawn without lighting (skies, effects, UI in the world).</summary>
     public bool unlit;
+    /// <summary>Set on sky materials: which procedural sky the backend draws.</summary>
+    public SkyKind sky = SkyKind.None;
 
     readonly Dictionary<string, Color> extraColors = new();
     readonly Dictionary<string, float> floats = new();
@@ -72,6 +74,7 @@ public sealed class Material : EngineObject
         transparent = other.transparent;
         smoothness = other.smoothness;
         unlit = other.unlit;
+        sky = other.sky;
         extraColors.Clear();
         foreach (var kv in other.extraColors) extraColors[kv.Key] = kv.Value;
         floats.Clear();

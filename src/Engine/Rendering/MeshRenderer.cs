@@ -14,6 +14,14 @@ public sealed class MeshRenderer : Behaviour
     public bool receiveShadows = true;
 
     Material? instance;
+    internal int worldSlot = -1;
+    internal bool batchedStatic; // merged into the renderer's static geometry
+
+    /// <summary>The mesh drawn: the generated one when set, else the shared primitive.</summary>
+    public Mesh? DrawnMesh => mesh != null ? mesh : primitive == PrimitiveType.None ? null : PrimitiveMeshes.Get(primitive);
+
+    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
 
     /// <summary>This renderer's own material: copied from the shared one on first use, as changes here must not reach other objects.</summary>
     public Material Material

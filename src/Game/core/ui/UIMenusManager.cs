@@ -15,7 +15,7 @@ namespace Drevan.Game;
 /// </remarks>
 public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 {
-    public const string ButtonSound = "UIButtonPress";
+    [SoundName] public const string ButtonSound = "UIButtonPress";
 
     public DrumControls? drumControls;
     public ArrowBonusControls? arrowControls;

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Drevan.Engine.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir;
+    public bool Headless;
+    public string? Scene;
+    /// <summary>Frames to run before exiting; 0 runs until the window closes or the game quits.</summary>
+    public int Frames;
+    public string? Screenshot;
+    public bool Benchmark;
+    public string? AssetsRoot;
+
+    public const string Usage = """
+        usage: Drevan [--data-dir PATH] [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--benchmark]
+          --data-dir PATH     keep saves, the log and screenshots in PATH
+          --headless          run the engine without a window (frames step by 1/target frame rate)
+          --scene NAME        start in that scene ("sandbox": the engine's visual check)
+          --frames N          run N frames, then exit
+          --screenshot PATH   after the last frame, write the window as a PNG to PATH (needs --frames)
+          --benchmark         measure the sandbox's frame times and draw calls, print them and exit
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--benchmark": o.Benchmark = true; break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (o.Scene == null) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (o.Screenshot == null) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--frames":
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
+                    { error = $"--frames needs a positive whole number, not {v ?? "nothing"}"; return null; }
+                    break;
+                case "--help": case "-h": error = ""; return null;
+                default: error = $"unknown option {a}"; return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
+        if (o.Screenshot != null && o.Frames == 0) { error = "--screenshot needs --frames N (the frame to capture)"; return null; }
+        if (o.Benchmark && o.Headless) { error = "--benchmark measures drawing; it cannot be combined with --headless"; return null; }
+        return o;
+    }
+}
