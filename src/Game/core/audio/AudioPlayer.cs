@@ -7,7 +7,7 @@ namespace Drevan.Game;
 /// The scene's sound player: a table of named sounds played on its own source, or on a temporary source
 /// placed in the world. The newest one created is the one <see cref="GlobalAudioPlayer"/> talks to.
 /// </summary>
-public class AudioPlayer : Behaviour, ICopyHook
+public class AudioPlayer : Behaviour
 {
     /// <summary>Positioned sounds are full volume within this distance of the listener.</summary>
     const float PositionedMinDistance = 4f;
@@ -121,8 +121,4 @@ public class AudioPlayer : Behaviour, ICopyHook
         }
     }
 
-    void ICopyHook.OnCopied(Component original, CopyMap map)
-    {
-        if (original is AudioPlayer from) SoundTable.RestoreClips(from.AudioList, AudioList);
-    }
 }

@@ -19,7 +19,7 @@ public class AudioItemInfo : ISoundEntry
 /// A second name-keyed player for controls to call: sounds on its own source, music on the "Music"
 /// object, and mute switches for both. It stays in its scene: its start-up replaces the singleton's.
 /// </summary>
-public class SoundManager : GenericSingletonClass<SoundManager>, ICopyHook
+public class SoundManager : GenericSingletonClass<SoundManager>
 {
     public AudioItemInfo[] AudioList = [];
     public AudioSource? source;
@@ -81,8 +81,4 @@ public class SoundManager : GenericSingletonClass<SoundManager>, ICopyHook
 
     static AudioSource MusicSource() => SoundTable.OwnSource(GameObject.Find(MusicObject.Name) ?? new GameObject(MusicObject.Name));
 
-    void ICopyHook.OnCopied(Component original, CopyMap map)
-    {
-        if (original is SoundManager from) SoundTable.RestoreClips(from.AudioList, AudioList);
-    }
 }

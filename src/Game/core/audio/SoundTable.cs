@@ -37,15 +37,4 @@ static class SoundTable
     /// <summary>The object's audio source, added when the object has none.</summary>
     public static AudioSource OwnSource(GameObject go) => go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
 
-    /// <summary>
-    /// Puts a copied table's clips back from its original. The object copier shares engine objects but does
-    /// not know clips as shared assets, and leaves them out of copied records.
-    /// </summary>
-    public static void RestoreClips<T>(T[]? original, T[]? copy) where T : class, ISoundEntry
-    {
-        if (original == null || copy == null) return;
-        int n = Math.Min(original.Length, copy.Length);
-        for (int i = 0; i < n; i++)
-            if (original[i]?.Clips is { } clips && copy[i] != null) copy[i].Clips = (AudioClip[])clips.Clone();
-    }
 }
