@@ -104,9 +104,9 @@ public static class Ui
 
     /// <summary>A text over a dark copy of itself <paramref name="drop"/> units lower, for titles on busy grounds.</summary>
     public static Element[] ShadowedText(string name, float anchorX, float anchorY, float x, float y, float w, float h, float drop,
-        string font, string text, int size, string color) =>
+        string font, string text, int size, string color, string shadow = Palette.Outline + "cc") =>
     [
-        new Element(name + "Shadow", At(anchorX, anchorY, x, y - drop, w, h)).With(Text(font, text, size, Palette.Outline + "cc")),
+        new Element(name + "Shadow", At(anchorX, anchorY, x, y - drop, w, h)).With(Text(font, text, size, shadow)),
         new Element(name, At(anchorX, anchorY, x, y, w, h)).With(Text(font, text, size, color)),
     ];
 }

@@ -1,4 +1,5 @@
 using Drevan.Engine.Assets;
+using Drevan.Engine.Audio;
 using Drevan.Engine.UI;
 
 namespace Drevan.Game.Tests;
@@ -118,6 +119,34 @@ public class MenusSceneTests : GameFixture
         Assert.NotNull(registry.GetComponent<Canvas>());
         var scaler = registry.GetComponent<CanvasScaler>()!;
         Assert.Equal((new Vector2(1280, 720), 0.5f), (scaler.referenceResolution, scaler.matchWidthOrHeight));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void TheMenuMusicLoopsMutedOnlyWhenMusicIsOff(int musicOn, bool muted)
+    {
+        Store.SetInt(PrefKeys.isMusicOn, musicOn);
+
+        var registry = LoadMenus();
+
+        var music = GameObject.Find(MusicObject.Name)!.GetComponent<AudioSource>()!;
+        Assert.Same(registry.menusMusic, music.clip);
+        Assert.True(music.loop && music.IsPlaying);
+        Assert.Equal(muted, music.mute);
+    }
+
+    [Fact]
+    public void ButtonsOfTheMenusSoundThroughTheScenesPlayer()
+    {
+        var registry = LoadMenus();
+        var player = GameObject.Find("AudioPlayer")!.GetComponent<AudioPlayer>()!;
+        Assert.Same(player, GlobalAudioPlayer.audioPlayer);
+        var source = player.GetComponent<AudioSource>()!;
+
+        Click(registry.GetMenu(ScreenNames.MainMenu)!.Transform.Find("PlayButton")!.GameObject);
+
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]

@@ -99,7 +99,8 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
     protected override void OnEnable()
     {
         if (duplicate) return;
-        // The menu music's mute follows ConstantsManager.isMusicOn once scenes carry audio sources.
+        var music = GameObject.Find(MusicObject.Name)?.GetComponent<AudioSource>();
+        if (music != null) music.mute = !ConstantsManager.isMusicOn;
         DisableArrowControls();
     }
 
