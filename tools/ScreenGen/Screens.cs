@@ -96,10 +96,6 @@ public static class Screens
             new Element("Floor", Rect(0, 0, 1, 0, 0, 0, 0, 236, 0.5f, 0)).With(Image("white", "#100c20e6")),
             new Element("FloorEdge", Rect(0, 0, 1, 0, 0, 236, 0, 4, 0.5f, 0.5f)).With(Image("white", Palette.Purple + "cc")));
 
-        // An invisible first copy of the title: the first text to fill a glyph atlas past its starting size
-        // keeps texture coordinates from before the atlas grew (an engine fault, reported), so this copy
-        // takes the damage and the two visible ones are laid out on the full atlas. Remove once fixed.
-        root.Add(new Element("TitleAtlas", At(0.5f, 1, 0, -205, 900, 170)).With(Text(Display, "DREVAN", 150, "#ffffff00")));
         // A deep orange copy under the gold reads as the letters' thickness.
         root.Add(ShadowedText("Title", 0.5f, 1, 0, -205, 900, 170, 8, Display, "DREVAN", 150, Palette.Gold, "#c2561a"));
 
