@@ -45,6 +45,7 @@ public static class Screens
     /// <summary>A dark window with the name on a title plate, what the screen will be, and a back button.</summary>
     public static Element Panel(Placeholder p)
     {
+        if (p.Name == ScreenNames.Hud) return PlayStrip(p);
         var root = new Element(p.Name, Stretch()) { Active = false }
             .With(Image("white", p.Overlay ? Palette.Dim : Palette.Backdrop, raycast: true))
             .With(new JObject().Add("type", "PlaceholderScreen"));
@@ -67,6 +68,19 @@ public static class Screens
             new Element("Glow", At(0.5f, 0.5f, 0, 0, 1400, 900)).With(Image("glow", p.Accent + "38")),
             window);
     }
+
+    /// <summary>
+    /// The in-play placeholder: a small plate at the top edge, leaving the stage and the fight controls
+    /// clear and taking no pointer input.
+    /// </summary>
+    static Element PlayStrip(Placeholder p) =>
+        new Element(p.Name, Stretch()) { Active = false }
+            .With(new JObject().Add("type", "PlaceholderScreen"))
+            .Add(new Element("Plate", Rect(0.5f, 1, 0.5f, 1, 0, -12, 420, 64, pivotY: 1))
+                .With(Image("panel_dark", sliced: true))
+                .Add(
+                    new Element("Icon", At(0, 0.5f, 44, 0, 40, 40)).With(Image(p.Icon, preserveAspect: true)),
+                    new Element("Title", At(0.5f, 0.5f, 18, 2, 320, 40)).With(Text(Bold, p.Subtitle + " \u2014 coming soon", 24, Palette.Mist))));
 
     static Element BackButton(string screen, float anchorX, float anchorY, float x, float y) =>
         new Element("Back", At(anchorX, anchorY, x, y, 250, 84))
