@@ -5,7 +5,7 @@ namespace Drevan.Game.Tests;
 /// <summary>Every scene and template under assets/ resolves against the game's own types, so a broken asset fails here rather than in play.</summary>
 public class GameAssetsTests : GameFixture
 {
-    static string RepositoryAssets()
+    internal static string RepositoryAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Drevan.slnx"))) return Path.Combine(dir.FullName, "assets");

@@ -47,20 +47,7 @@ public static class AnimationBenchmark
     static void Measure(string what, EngineContext ctx, ManualClock clock, Action drive, int frames)
     {
         for (int i = 0; i < 300; i++) { drive(); clock.Advance(1 / 60.0); ctx.Frame(); } // warm up: every state entered
-        var times = new double[frames];
-        long allocated = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            drive();
-            clock.Advance(1 / 60.0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            ctx.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"{what}: median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms, {allocated / frames} bytes/frame");
+        FrameTimer.Measure(what, () => { drive(); clock.Advance(1 / 60.0); }, ctx.Frame, frames);
     }
 
     /// <summary>Receives the clips' events as a fighter's bridge would.</summary>

@@ -60,21 +60,8 @@ public static class PhysicsBenchmark
             Thread.Sleep(300);
         }
 
-        const int steps = 1000;
-        var times = new double[steps];
-        long allocated = 0;
-        for (int i = 0; i < steps; i++)
-        {
-            clock.Advance(step);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            ctx.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"physics step (21 fighters, 40 static, 20 dynamic, 42 triggers): median {times[steps / 2]:F3} ms, " +
-                          $"p99 {times[steps * 99 / 100]:F3} ms, min {times[0]:F3} ms, {allocated / steps} bytes/step (limit 0.5 ms, 0 bytes)");
+        FrameTimer.Measure("physics step (21 fighters, 40 static, 20 dynamic, 42 triggers; limit 0.5 ms, 0 bytes)",
+            () => clock.Advance(step), ctx.Frame, 1000, "step");
 
         var results = new Collider[16];
         Rand.Seed(3);

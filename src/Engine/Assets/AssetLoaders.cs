@@ -38,6 +38,18 @@ public static class AssetLoaders
         return null;
     }
 
+    /// <summary>True for a type some loader produces: such values are assets, shared by copies, never duplicated.</summary>
+    public static bool IsAssetType(Type t)
+    {
+        lock (loaders)
+        {
+            // Record loaders produce any plain type; those values are copied like other records.
+            foreach (var l in loaders)
+                if (l.produces != typeof(object) && l.produces.IsAssignableFrom(t)) return true;
+        }
+        return false;
+    }
+
     public static IReadOnlyList<string> Suffixes
     {
         get { lock (loaders) return loaders.Select(l => l.suffix).ToArray(); }

@@ -149,6 +149,8 @@ public sealed class ObjectCopier : IObjectCopier
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return Plan.Plain;
         if (typeof(EngineObject).IsAssignableFrom(t)) return Plan.Reference;
+        // Loaded assets that are not engine objects (sound clips and the like) are shared like materials.
+        if (AssetLoaders.IsAssetType(t)) return Plan.Plain;
         if (typeof(Delegate).IsAssignableFrom(t)) return Plan.Skip;
         if (t.IsArray) return t.GetArrayRank() == 1 ? Plan.Array : Plan.Skip;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Plan.List;

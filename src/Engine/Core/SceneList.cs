@@ -117,7 +117,8 @@ public sealed class SceneList
             if (p.FramesLeft > 0)
             {
                 p.FramesLeft--;
-                p.Operation.Progress = 0.9f * (3 - p.FramesLeft) / 3f;
+                // Exactly 0.9 when held: callers wait for that value.
+                p.Operation.Progress = p.FramesLeft == 0 ? 0.9f : 0.3f * (3 - p.FramesLeft);
                 continue;
             }
             // Loads activate in request order: a held load holds the ones behind it.

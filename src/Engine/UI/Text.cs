@@ -135,10 +135,12 @@ public sealed class Text : Graphic
             var key = MakeKey(rect, scale);
             if (hasLayout && key == laidOut) return;
             LayOut(rect, scale);
-            laidOut = MakeKey(rect, scale);
+            // Keep the key the layout was made under: if rasterising grew the atlas, the next pass sees
+            // a different key and lays out again, so earlier glyphs get their new texture coordinates.
+            laidOut = key;
             hasLayout = true;
             layoutVersion++;
-            if (laidOut == key) return;
+            if (MakeKey(rect, scale) == key) return;
         }
     }
 

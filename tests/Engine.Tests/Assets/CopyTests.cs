@@ -198,4 +198,31 @@ public class CopyTests : AssetFixture
         EngineObject.DestroyImmediate(go);
         Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate(go));
     }
+
+    class ClipHolder : Behaviour
+    {
+        public Drevan.Engine.Audio.AudioClip? clip;
+        public Drevan.Engine.Audio.AudioClip[] variants = [];
+        public Drevan.Engine.Audio.AudioSource? source;
+    }
+
+    [Fact]
+    public void LoadedAssetsThatAreNotEngineObjectsAreSharedByCopies()
+    {
+        var clip = Drevan.Engine.Audio.AudioClip.FromSamples("thud", new float[220], 22050);
+        var go = new GameObject("Speaker");
+        var holder = go.AddComponent<ClipHolder>();
+        holder.clip = clip;
+        holder.variants = [clip, clip];
+        var source = go.AddComponent<Drevan.Engine.Audio.AudioSource>();
+        source.clip = clip;
+        holder.source = source;
+
+        var copy = EngineObject.Instantiate(go).GetComponent<ClipHolder>()!;
+
+        Assert.Same(clip, copy.clip);
+        Assert.All(copy.variants, v => Assert.Same(clip, v));
+        Assert.NotSame(source, copy.source);
+        Assert.Same(clip, copy.source!.clip);
+    }
 }

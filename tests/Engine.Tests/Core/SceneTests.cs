@@ -61,7 +61,7 @@ public class SceneTests : EngineFixture
         op.AllowSceneActivation = false;
         var seen = new List<float>();
         for (int i = 0; i < 6; i++) { Step(); seen.Add(op.Progress); }
-        Assert.Equal(0.9f, seen[^1], 3);
+        Assert.Equal(0.9f, seen[^1]);
         Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second >= p.First));
         Assert.False(op.IsDone);
         Assert.Null(GameObject.Find("LevelRoot"));

@@ -295,4 +295,25 @@ public class GraphicTests : UIFixture
         Screen.SetSize(1280, 720);
         Assert.Equal(layout.Lines[0].Width, label.GetLayout().Lines[0].Width, 3);
     }
+
+    [Fact]
+    public void GlyphsPlacedBeforeTheAtlasGrewGetTheirNewTextureCoordinates()
+    {
+        // Big glyphs of a size no other test uses, so this text makes a fresh atlas grow mid-layout.
+        const string Big = "DREVAN";
+        var display = Font.Load(Asset("fonts/display.ttf"));
+        var first = Label(Big, new(900, 170), fontSize: 150);
+        first.font = display;
+        var before = UI.BuildDrawList().Quads.ToArray();
+        first.GameObject.SetActive(false);
+        Label(Big, new(900, 170), fontSize: 150).font = display;
+        var after = UI.BuildDrawList().Quads.ToArray();
+        Assert.Equal(after.Length, before.Length);
+        for (int i = 0; i < after.Length; i++)
+        {
+            Assert.Equal(after[i].uv0, before[i].uv0);
+            Assert.Equal(after[i].uv2, before[i].uv2);
+        }
+    }
 }
+

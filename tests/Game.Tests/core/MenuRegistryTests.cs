@@ -343,13 +343,12 @@ public class MenuRegistryTests : GameFixture
         var registry = Registry();
         registry.LoadingScreen = overlay;
         DrevanConstants.showBonus_ = true;
-        using var log = Debug.Capture();
 
         change(registry);
 
         Assert.True(overlay.ActiveSelf);
         Assert.Equal(bonusKept, DrevanConstants.showBonus_);
-        Assert.Contains(log.Entries, e => e.Text.Contains("LoadingScreen." + operation));
+        Assert.True(overlay.GetComponent<LoadingScreen>()!.IsLoading, operation + " started no load");
     }
 
     [Fact]

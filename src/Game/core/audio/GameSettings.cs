@@ -7,9 +7,15 @@ namespace Drevan.Game;
 [Serializable]
 public class GameSettings
 {
+    /// <summary>The resource path every reader loads it by.</summary>
+    public const string ResourceName = "GameSettings";
+
     public float timeScale = 1f;
     public int framerate = 60;
     public bool showFPSCounter;
     public float MusicVolume = 0.7f;
     public float SFXVolume = 0.9f;
+
+    /// <summary>The settings asset, or null (with a warning) when the resources have none.</summary>
+    public static GameSettings? Load() => Drevan.Engine.Assets.Resources.Load<GameSettings>(ResourceName);
 }

@@ -1,8 +1,9 @@
 namespace Drevan.Game;
 
 /// <summary>
-/// The starting character and weapon records, used when the menu scene brings none of its own. Each call
-/// returns fresh records, so a registry can change its copies freely.
+/// The built-in starting character and weapon records: the fallback when the menu scene's records assets
+/// (data/characters, data/weapons) are missing. Each call returns fresh records, so a registry can change
+/// its copies freely.
 /// </summary>
 public static class DefaultRecords
 {

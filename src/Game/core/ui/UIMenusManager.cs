@@ -1,4 +1,6 @@
+using Drevan.Engine.Audio;
 using Drevan.Engine.Rendering;
+using Drevan.Engine.UI;
 
 namespace Drevan.Game;
 
@@ -13,11 +15,12 @@ namespace Drevan.Game;
 /// </remarks>
 public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 {
-    public const string ButtonSound = "UIButtonPress";
+    [SoundName] public const string ButtonSound = "UIButtonPress";
 
     public DrumControls? drumControls;
     public ArrowBonusControls? arrowControls;
-    // ComboButton (a button) joins here once the engine has UI buttons.
+    /// <summary>The combo button of the fight controls.</summary>
+    public Button? ComboButton;
     /// <summary>Switched on by the exits from a level to the menus and off by the HUD.</summary>
     public GameObject? listner;
     /// <summary>The registered screens, in the order the scene lists them.</summary>
@@ -30,19 +33,29 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
     public GameObject? popup;
     public GameObject? revive;
     public GameObject? PlayNow;
-    // bossesAvatrs (sprites) joins here once the engine has sprites.
+    public Sprite[] bossesAvatrs = [];
     /// <summary>Character skins, copied onto <see cref="DrevanMaterial"/> by <see cref="updateDrevanTexture"/>.</summary>
     public Material[] DrevanMaterialsRef = [];
     public Material? DrevanMaterial;
-    // BonusLevelAvatar, starDim, starGlow, lockedSprite, playedSprite, toplaySprite, charcterImage,
-    // DullcharcterImage, recentLevel, defaultLevel (sprites) and menusMusic (a clip) join here once the
-    // engine has sprites and audio clips for scenes to reference.
+    public Sprite? BonusLevelAvatar;
+    /// <summary>Stars of the level list: not won, won.</summary>
+    public Sprite? starDim, starGlow;
+    /// <summary>Level button states of the level list.</summary>
+    public Sprite? lockedSprite, playedSprite, toplaySprite;
+    /// <summary>Character pictures, bright and dimmed, by character index.</summary>
+    public Sprite[] charcterImage = [], DullcharcterImage = [];
+    public Sprite? recentLevel, defaultLevel;
+    public AudioClip? menusMusic;
     /// <summary>The character records; replaced from the stored texts when the registry starts.</summary>
     public List<PlayerInfo> playerInfoList = new();
     /// <summary>The weapon records; replaced from the stored texts 1 s after the registry starts.</summary>
     public List<WeaponsInfoList> weaponsInfoList = new();
     /// <summary>The game's store page, opened by <see cref="OnClickRateUs"/>.</summary>
     public string storePageLink = "";
+    /// <summary>The starting characters when <see cref="playerInfoList"/> is empty; the built-in records when missing.</summary>
+    public CharacterRecords? characterRecords;
+    /// <summary>The starting weapons when <see cref="weaponsInfoList"/> is empty; the built-in records when missing.</summary>
+    public WeaponRecords? weaponRecords;
 
     /// <summary>The render scale chosen by device memory when the registry started (1 until then).</summary>
     public static float RenderScale { get; private set; } = 1f;
@@ -67,16 +80,27 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
         }
         instance = this;
         DontDestroyOnLoad(GameObject);
-        if (playerInfoList == null || playerInfoList.Count == 0) playerInfoList = DefaultRecords.Players();
-        if (weaponsInfoList == null || weaponsInfoList.Count == 0) weaponsInfoList = DefaultRecords.Weapons();
+        if (playerInfoList == null || playerInfoList.Count == 0)
+            playerInfoList = Starting(characterRecords, characterRecords?.Copy(), DefaultRecords.Players);
+        if (weaponsInfoList == null || weaponsInfoList.Count == 0)
+            weaponsInfoList = Starting(weaponRecords, weaponRecords?.Copy(), DefaultRecords.Weapons);
         DrevanConstants.loadData();
         ConstantsManager.loadData();
+    }
+
+    // The scene's records asset, or the built-in records when the scene names none or it holds none.
+    List<T> Starting<T>(EngineObject? asset, List<T>? fromAsset, Func<List<T>> builtIn)
+    {
+        if (fromAsset is { Count: > 0 }) return fromAsset;
+        if (asset != null) Debug.LogWarning($"UIMenusManager: {asset.Name} holds no records; using the built-in ones", this);
+        return builtIn();
     }
 
     protected override void OnEnable()
     {
         if (duplicate) return;
-        // The menu music's mute follows ConstantsManager.isMusicOn once scenes carry audio sources.
+        var music = GameObject.Find(MusicObject.Name)?.GetComponent<AudioSource>();
+        if (music != null) music.mute = !ConstantsManager.isMusicOn;
         DisableArrowControls();
     }
 

@@ -1,0 +1,11 @@
+namespace Drevan.Game;
+
+/// <summary>Destroys its object <see cref="LifeTime"/> seconds of game time after it starts.</summary>
+public class TimeToLive : Behaviour
+{
+    public float LifeTime = 1f;
+
+    protected override void Start() => Invoke(nameof(DestroyGO), LifeTime);
+
+    public void DestroyGO() => Destroy(GameObject);
+}

@@ -1,0 +1,105 @@
+using Drevan.Engine.Input;
+
+namespace Drevan.Game;
+
+/// <summary>One desktop binding: a key and a gamepad button that press the on-screen button of an action.</summary>
+[Serializable]
+public class DesktopBinding
+{
+    public string action = "";
+    public Key key;
+    public GamepadButton padButton;
+}
+
+/// <summary>
+/// Keyboard and gamepad play. A binding presses the shown on-screen button whose <c>actionDown</c> is its
+/// action, and lets it go on release, so the hub gets exactly the calls a finger makes, and a key does
+/// nothing while its button is hidden or locked (the controls closed, a countdown running). Arrows, WASD,
+/// the d-pad and the left stick act as the joystick while one is shown: the direction goes to the hub
+/// every frame it is held (like a moving finger) and a zero follows once when it is let go. Nothing is
+/// pressed or moved while the game is paused; releases still go out.
+/// </summary>
+public class DesktopControls : Behaviour
+{
+    public InputManager? inputmanager;
+    public List<DesktopBinding> bindings = new();
+
+    UIButton?[] held = [];
+    bool[] down = [];
+    bool moving;
+
+    protected override void Awake()
+    {
+        if (inputmanager == null) inputmanager = GetComponent<InputManager>();
+    }
+
+    protected override void OnDisable()
+    {
+        // Let go of everything, so a held defend or a walk does not outlive the controls.
+        for (int i = 0; i < held.Length; i++) Let(i);
+        if (moving && inputmanager != null) inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
+        moving = false;
+    }
+
+    // Late, so a held direction is the last one the hub hears this frame (after a joystick's glide).
+    protected override void LateUpdate()
+    {
+        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
+        if (held.Length != bindings.Count)
+        {
+            held = new UIButton?[bindings.Count];
+            down = new bool[bindings.Count];
+        }
+        bool paused = Time.TimeScale == 0f;
+
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (!down[i] && !paused && (Input.GetKeyDown(b.key) || Input.GetGamepadButtonDown(b.padButton)))
+            {
+                down[i] = true;
+                held[i] = FindShownButton(b.action);
+                held[i]?.Press();
+            }
+            // A tap shorter than a frame shows its down and up together: press, then release at once.
+            if (down[i] && !Input.GetKey(b.key) && !Input.GetGamepadButton(b.padButton)) Let(i);
+        }
+
+        Move(paused);
+    }
+
+    void Let(int i)
+    {
+        down[i] = false;
+        var button = held[i];
+        held[i] = null;
+        // Released even when the button was hidden meanwhile: the hub must hear the defend end.
+        button?.Release();
+    }
+
+    void Move(bool paused)
+    {
+        if (inputmanager == null) return;
+        var dir = paused || UIJoystick.Shown.Count == 0
+            ? Vector2.Zero
+            : new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        if (dir != Vector2.Zero)
+        {
+            inputmanager.OnTouchScreenJoystickEvent(dir);
+            moving = true;
+        }
+        else if (moving)
+        {
+            inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
+            moving = false;
+        }
+    }
+
+    static UIButton? FindShownButton(string action)
+    {
+        var shown = UIButton.Shown;
+        for (int i = 0; i < shown.Count; i++)
+            if (shown[i].actionDown == action) return shown[i];
+        return null;
+    }
+}

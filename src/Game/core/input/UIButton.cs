@@ -1,0 +1,58 @@
+using Drevan.Engine;
+using Drevan.Engine.UI;
+
+/// <summary>
+/// An action button of the touch controls: pointer down sends <see cref="actionDown"/> as a press, pointer
+/// up sends <see cref="actionUp"/> as a release. The desktop key mapping presses the same buttons.
+/// </summary>
+public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public string actionDown = "";
+    public string actionUp = "";
+    public InputManager? inputmanager;
+    public bool pressed;
+
+    public delegate void ClickAction();
+    public static event ClickAction? OnClicked;
+    public static int tempCombo;
+
+    /// <summary>The buttons that are on now, in the order they came on; the key mapping presses these.</summary>
+    // Not readonly: the tests' reset of game statics swaps in an empty list.
+    internal static List<UIButton> Shown = new();
+
+    protected override void OnEnable() => Shown.Add(this);
+    protected override void OnDisable() => Shown.Remove(this);
+
+    protected override void Update()
+    {
+        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => Press();
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    internal void Press()
+    {
+        // The special button's countdown lives on the same object; it takes the press before the action
+        // reaches the player, and buttons without it ignore the message.
+        GameObject.SendMessage("EnableDisableButton", MessageArg.None, requireReceiver: false);
+        if (inputmanager != null && !string.IsNullOrEmpty(actionDown))
+            inputmanager.OnTouchScreenInputEvent(actionDown, BUTTONSTATE.PRESS);
+    }
+
+    internal void Release()
+    {
+        if (inputmanager != null && !string.IsNullOrEmpty(actionUp))
+            inputmanager.OnTouchScreenInputEvent(actionUp, BUTTONSTATE.RELEASE);
+    }
+
+    public void DefendCustom(bool def) => InputManager.defendKeyDown = def;
+
+    public void onClick_ComboAttack() => OnClicked?.Invoke();
+
+    public void ComboNum(int i)
+    {
+        tempCombo = i;
+        OnClicked?.Invoke();
+    }
+}

@@ -1,0 +1,126 @@
+using Drevan.Engine.Input;
+using Drevan.Engine.UI;
+using Resources = Drevan.Engine.Assets.Resources;
+
+namespace Drevan.Game.Tests;
+
+/// <summary>The shipped hub template with its key mapping, driving the shipped touch controls.</summary>
+public class DesktopControlsTests : ShippedControlsFixture
+{
+    readonly List<Vector2> directions = new();
+
+    public DesktopControlsTests()
+    {
+        EngineObject.Instantiate(Resources.Load<GameObject>("InputManager")!);
+        InputManager.onDirectionInputEvent += (dir, _) => directions.Add(dir);
+        Screen.SetActive(true);
+        Step();
+    }
+
+    static void Key(Key key, bool down) => Input.Pending.SetKey(key, down);
+    static void Pad(GamepadButton button, bool down) => Input.Pending.SetGamepadButton(button, down);
+
+    static string[] Expected(string action) => action == "Defend" ? ["Defend:PRESS", "Defend:RELEASE"] : [action + ":PRESS"];
+
+    public static TheoryData<string, Key, GamepadButton, string> Mapping => new()
+    {
+        // Action, key, gamepad button, the key label shown next to the on-screen button.
+        { "Punch", Drevan.Engine.Input.Key.J, GamepadButton.West, "J" },
+        { "Kick", Drevan.Engine.Input.Key.K, GamepadButton.North, "K" },
+        { "Jump", Drevan.Engine.Input.Key.Space, GamepadButton.South, "SPACE" },
+        { "Run", Drevan.Engine.Input.Key.LeftShift, GamepadButton.LeftShoulder, "SHIFT" },
+        { "Defend", Drevan.Engine.Input.Key.L, GamepadButton.RightShoulder, "L" },
+        { "Combo", Drevan.Engine.Input.Key.U, GamepadButton.East, "U" },
+        { "SpecialAttack", Drevan.Engine.Input.Key.I, GamepadButton.RightTrigger, "I" },
+        { "swordattack", Drevan.Engine.Input.Key.O, GamepadButton.LeftTrigger, "O" },
+        { "Bow", Drevan.Engine.Input.Key.P, GamepadButton.RightStick, "P" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mapping))]
+    public void KeysAndPadButtonsSendWhatTheirOnScreenButtonSends(string action, Key key, GamepadButton pad, string label)
+    {
+        Key(key, true);
+        Step();
+        Assert.True(action != "Defend" || InputManager.defendKeyDown);
+        Key(key, false);
+        Steps(2);
+        Pad(pad, true);
+        Steps(2);
+        Pad(pad, false);
+        Step();
+
+        Assert.Equal([.. Expected(action), .. Expected(action)], Journal);
+        Assert.False(InputManager.defendKeyDown);
+        Assert.Equal(label, ButtonFor(action).Transform.Find("Key/Text")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void ATapShorterThanAFrameStillPressesAndReleases()
+    {
+        Key(Drevan.Engine.Input.Key.L, true);
+        Key(Drevan.Engine.Input.Key.L, false);
+        Step();
+
+        Assert.Equal(["Defend:PRESS", "Defend:RELEASE"], Journal);
+        Assert.False(InputManager.defendKeyDown);
+    }
+
+    [Theory]
+    [InlineData("screen hidden")]
+    [InlineData("button off")]
+    public void KeysDoNothingWhileTheirButtonIsNotShown(string how)
+    {
+        if (how == "screen hidden") Screen.SetActive(false);
+        else ButtonFor("SpecialAttack").Enabled = false;
+
+        Key(Drevan.Engine.Input.Key.I, true);
+        Key(Drevan.Engine.Input.Key.D, true);
+        Steps(3);
+
+        Assert.Empty(Journal);
+        // The joystick goes with the screen; a locked button leaves it usable.
+        Assert.Equal(how == "screen hidden", directions.Count == 0);
+    }
+
+    [Fact]
+    public void PausedGameTakesNoPressesButHeldKeysStillRelease()
+    {
+        Key(Drevan.Engine.Input.Key.L, true);
+        Step();
+        Time.TimeScale = 0f;
+        Key(Drevan.Engine.Input.Key.J, true);
+        Step();
+        Key(Drevan.Engine.Input.Key.L, false);
+        Step();
+
+        Assert.Equal(["Defend:PRESS", "Defend:RELEASE"], Journal);
+    }
+
+    public static TheoryData<Key[], Vector2, Vector2> Directions => new()
+    {
+        // Keys held, left stick, direction sent.
+        { [Drevan.Engine.Input.Key.D], Vector2.Zero, new(1, 0) },
+        { [Drevan.Engine.Input.Key.LeftArrow], Vector2.Zero, new(-1, 0) },
+        { [Drevan.Engine.Input.Key.W, Drevan.Engine.Input.Key.D], Vector2.Zero, Vector2.Normalize(new(1, 1)) },
+        { [Drevan.Engine.Input.Key.DownArrow], Vector2.Zero, new(0, -1) },
+        { [], new(0, 0.5f), new(0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void HeldDirectionsGoToTheHubEveryFrameAndOneZeroFollowsTheRelease(Key[] keys, Vector2 stick, Vector2 expected)
+    {
+        Input.Pending.GamepadConnected = true;
+        foreach (var k in keys) Key(k, true);
+        Input.Pending.LeftStick = stick;
+        Steps(3);
+        foreach (var k in keys) Key(k, false);
+        Input.Pending.LeftStick = Vector2.Zero;
+        Steps(3);
+
+        Assert.Equal(4, directions.Count);
+        for (int i = 0; i < 3; i++) Assert.True(Vector2.Distance(expected, directions[i]) < 1e-4f, $"{directions[i]}");
+        Assert.Equal(Vector2.Zero, directions[3]);
+    }
+}
