@@ -7,34 +7,15 @@ namespace Drevan.Game.Tests;
 /// A fresh engine with a manual clock, the game's statics back at their initial values and an empty
 /// in-memory preference store; each test gets its own.
 /// </summary>
-public class GameFixture : IDisposable
+public class GameFixture : Drevan.Tests.SteppedEngine
 {
-    public readonly ManualClock Clock = new();
-    public readonly EngineContext Context;
     public readonly MemoryPreferenceStore Store = new();
 
     public GameFixture()
     {
         GameStatics.Reset();
         Preferences.Use(Store);
-        Context = EngineContext.CreateFresh(Clock);
-        Context.RethrowExceptions = true;
-        Context.Time.MaximumDeltaTime = 10f;
     }
-
-    /// <summary>Advances real time and runs one frame.</summary>
-    public void Step(float seconds = 1f / 60f)
-    {
-        Clock.Advance(seconds);
-        Context.Frame();
-    }
-
-    public void Steps(int frames, float seconds = 1f / 60f)
-    {
-        for (int i = 0; i < frames; i++) Step(seconds);
-    }
-
-    public virtual void Dispose() { }
 }
 
 /// <summary>

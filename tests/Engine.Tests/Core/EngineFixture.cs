@@ -1,32 +1,7 @@
 namespace Drevan.Engine.Tests;
 
 /// <summary>A fresh engine with a manual clock; each test class gets its own.</summary>
-public class EngineFixture : IDisposable
-{
-    public readonly ManualClock Clock = new();
-    public readonly EngineContext Context;
-
-    public EngineFixture()
-    {
-        Context = EngineContext.CreateFresh(Clock);
-        Context.RethrowExceptions = true;
-        Context.Time.MaximumDeltaTime = 10f;
-    }
-
-    /// <summary>Advances real time and runs one frame.</summary>
-    public void Step(float seconds = 1f / 60f)
-    {
-        Clock.Advance(seconds);
-        Context.Frame();
-    }
-
-    public void Steps(int frames, float seconds = 1f / 60f)
-    {
-        for (int i = 0; i < frames; i++) Step(seconds);
-    }
-
-    public virtual void Dispose() { }
-}
+public class EngineFixture : Drevan.Tests.SteppedEngine { }
 
 /// <summary>Scenes built by code, for scene-loading tests.</summary>
 public sealed class CodeSceneSource : ISceneSource

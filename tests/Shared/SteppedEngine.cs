@@ -1,0 +1,34 @@
+using Drevan.Engine;
+
+namespace Drevan.Tests;
+
+/// <summary>
+/// A fresh engine context on a manual clock, stepped frame by frame; the engine's and the game's test
+/// fixtures both start from it, so every test begins with an empty world.
+/// </summary>
+public class SteppedEngine : IDisposable
+{
+    public readonly ManualClock Clock = new();
+    public readonly EngineContext Context;
+
+    public SteppedEngine()
+    {
+        Context = EngineContext.CreateFresh(Clock);
+        Context.RethrowExceptions = true;
+        Context.Time.MaximumDeltaTime = 10f;
+    }
+
+    /// <summary>Advances real time and runs one frame.</summary>
+    public void Step(float seconds = 1f / 60f)
+    {
+        Clock.Advance(seconds);
+        Context.Frame();
+    }
+
+    public void Steps(int frames, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(seconds);
+    }
+
+    public virtual void Dispose() { }
+}
