@@ -7,7 +7,7 @@ namespace Drevan.Game.Tests;
 /// A fresh engine with a manual clock, the game's statics back at their initial values and an empty
 /// in-memory preference store; each test gets its own.
 /// </summary>
-public class GameFixture : Drevan.Tests.SteppedEngine
+public class GameFixture : SteppedEngine
 {
     public readonly MemoryPreferenceStore Store = new();
 
@@ -57,24 +57,6 @@ public static class GameStatics
         System.Collections.IList list when value.GetType().IsGenericType => Activator.CreateInstance(value.GetType(), list),
         _ => value,
     };
-}
-
-/// <summary>Scenes built by code, for scene-loading tests.</summary>
-public sealed class CodeSceneSource : ISceneSource
-{
-    readonly List<string> names = new();
-    readonly Dictionary<string, Action<Scene>> builders = new();
-
-    public CodeSceneSource Add(string name, Action<Scene> build)
-    {
-        names.Add(name);
-        builders[name] = build;
-        return this;
-    }
-
-    public IReadOnlyList<string> BuildList => names;
-    public bool Exists(string name) => builders.ContainsKey(name);
-    public void Populate(Scene scene) => builders[scene.Name](scene);
 }
 
 /// <summary>An in-memory store that records the keys written and counts flushes.</summary>

@@ -32,3 +32,21 @@ public class SteppedEngine : IDisposable
 
     public virtual void Dispose() { }
 }
+
+/// <summary>Scenes built by code, for scene-loading tests.</summary>
+public sealed class CodeSceneSource : ISceneSource
+{
+    readonly List<string> names = new();
+    readonly Dictionary<string, Action<Scene>> builders = new();
+
+    public CodeSceneSource Add(string name, Action<Scene> build)
+    {
+        names.Add(name);
+        builders[name] = build;
+        return this;
+    }
+
+    public IReadOnlyList<string> BuildList => names;
+    public bool Exists(string name) => builders.ContainsKey(name);
+    public void Populate(Scene scene) => builders[scene.Name](scene);
+}
