@@ -114,7 +114,7 @@ public class LevelTableTests : SceneLoadingFixture
     [InlineData(0, "0%", 0f)]
     [InlineData(0.45f, "50%", 0.5f)]
     [InlineData(0.3f, "33%", 1f / 3f)]
-    [InlineData(0.8999999f, "100%", 1f)] // where the engine holds a load
+    [InlineData(0.8999999f, "100%", 1f)] // a computed 0.9 a hair short
     [InlineData(0.9f, "100%", 1f)]
     [InlineData(1f, "100%", 1f)]
     [InlineData(-0.2f, "0%", 0f)]

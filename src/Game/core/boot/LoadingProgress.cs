@@ -8,8 +8,8 @@ public static class LoadingProgress
     /// <summary>Where a held scene load stops until its activation is allowed.</summary>
     public const float Held = 0.9f;
 
-    // The engine computes the held value in floats and lands a hair below 0.9; without the slack a loader
-    // waiting for 0.9 would wait forever and a full bar would read 99%.
+    // Progress is a float: a value a hair below 0.9 (as a computed one can be) still counts as held, so a
+    // loader waiting for 0.9 never waits forever and a full bar never reads 99%.
     const float Slack = 1e-4f;
 
     static readonly string[] percentTexts = BuildPercentTexts();
