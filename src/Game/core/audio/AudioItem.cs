@@ -22,5 +22,4 @@ public class AudioItem : ISoundEntry
     public bool InsideMinInterval(float now) => now - lastTimePlayed < MinTimeBetweenCall;
 
     string ISoundEntry.EntryName => name;
-    AudioClip[]? ISoundEntry.Clips { get => clip; set => clip = value ?? []; }
 }

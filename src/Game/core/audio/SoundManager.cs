@@ -12,7 +12,6 @@ public class AudioItemInfo : ISoundEntry
     public AudioClip[] clip = [];
 
     string ISoundEntry.EntryName => name;
-    AudioClip[]? ISoundEntry.Clips { get => clip; set => clip = value ?? []; }
 }
 
 /// <summary>

@@ -6,7 +6,6 @@ namespace Drevan.Game;
 public interface ISoundEntry
 {
     string EntryName { get; }
-    AudioClip[]? Clips { get; set; }
 }
 
 /// <summary>What the name-keyed players share: finding entries by name, picking variants, their source.</summary>
@@ -36,5 +35,4 @@ static class SoundTable
 
     /// <summary>The object's audio source, added when the object has none.</summary>
     public static AudioSource OwnSource(GameObject go) => go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
-
 }
