@@ -492,10 +492,7 @@ public sealed class Animator : Behaviour, IAnimated
                             default: bs[b].OnStateExit(this, n.Info, n.Layer); break;
                         }
                     }
-                    catch (Exception ex) when (!EngineContext.Current.RethrowExceptions)
-                    {
-                        Debug.LogException(ex, this);
-                    }
+                    catch (Exception ex) { EngineContext.Current.ReportException(ex, this); }
                 }
             }
         }
