@@ -73,7 +73,6 @@ public sealed class UISystem : IEngineSystem
     }
 
     readonly List<Entry> entries = new();
-    readonly List<Component> componentScratch = new();
     readonly List<Graphic> graphicScratch = new();
 
     /// <summary>Brings the layout of every canvas (layout groups included) up to date.</summary>
