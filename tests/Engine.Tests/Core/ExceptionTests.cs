@@ -63,6 +63,8 @@ public class ExceptionTests : EngineFixture
         { "repeating call", "faulty (Faulty)" },
         { "tween callback", "faulty (Transform)" },
         { "engine system", typeof(BrokenSystem).FullName! },
+        { "scene loaded listener", "Scene Level (0)" },
+        { "load completed listener", typeof(AsyncOperation).FullName! },
     };
 
     void Arm(string where)
@@ -77,6 +79,15 @@ public class ExceptionTests : EngineFixture
             case "repeating call": faulty.InvokeRepeating("Explode", 0.05f, 0.05f); break;
             case "tween callback": Engine.Tweens.Tweens.MoveX(faultyObject.Transform, 1f, 0.05f).OnComplete(faulty.Explode); break;
             case "engine system": Context.AddSystem(new BrokenSystem()); break;
+            case "scene loaded listener":
+                Context.Scenes.Source = new CodeSceneSource().Add("Level", _ => { });
+                Context.Scenes.SceneLoaded += (_, _) => faulty.Explode();
+                SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
+                break;
+            case "load completed listener":
+                Context.Scenes.Source = new CodeSceneSource().Add("Level", _ => { });
+                SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive)!.Completed += _ => faulty.Explode();
+                break;
         }
     }
 
