@@ -171,31 +171,23 @@ sealed class JsonFields
     }
 
     /// <summary>The string members of the object at <paramref name="key"/>.</summary>
-    public Dictionary<string, string> StringMap(string key, bool required)
-    {
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        var fields = Object(key, required);
-        if (fields == null) return map;
-        foreach (var p in fields.obj.EnumerateObject())
-        {
-            fields.read.Add(p.Name);
-            if (p.Value.ValueKind == JsonValueKind.String) map[p.Name] = p.Value.GetString()!;
-            else fields.Fault(p.Name, $"expected a string, found {AssetJson.Describe(p.Value.ValueKind)}");
-        }
-        return map;
-    }
+    public Dictionary<string, string> StringMap(string key, bool required) =>
+        Values<string>(key, required, "a string", v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
 
     /// <summary>The <c>[x, z]</c> members of the object at <paramref name="key"/>.</summary>
-    public Dictionary<string, LanePoint> PointMap(string key, bool required)
+    public Dictionary<string, LanePoint> PointMap(string key, bool required) =>
+        Values<LanePoint>(key, required, "[x, z]", v => ReadPoint(v) is { } p ? p : null);
+
+    Dictionary<string, T> Values<T>(string key, bool required, string expected, Func<JsonElement, object?> read)
     {
-        var map = new Dictionary<string, LanePoint>(StringComparer.Ordinal);
+        var map = new Dictionary<string, T>(StringComparer.Ordinal);
         var fields = Object(key, required);
         if (fields == null) return map;
         foreach (var p in fields.obj.EnumerateObject())
         {
             fields.read.Add(p.Name);
-            if (ReadPoint(p.Value) is { } point) map[p.Name] = point;
-            else fields.Fault(p.Name, $"expected [x, z], found {Shorten(p.Value.GetRawText())}");
+            if (read(p.Value) is T value) map[p.Name] = value;
+            else fields.Fault(p.Name, $"expected {expected}, found {Shorten(p.Value.GetRawText())}");
         }
         return map;
     }

@@ -48,6 +48,11 @@ public class LevelFixture : GameFixture
     protected List<AssetError> ErrorsOf(string fileName) =>
         Validate().FindAll(e => e.File.EndsWith("/" + fileName, StringComparison.Ordinal));
 
+    /// <summary>Fails unless <paramref name="errors"/> holds a fault at that object and field whose message says <paramref name="message"/>.</summary>
+    protected static void AssertFault(List<AssetError> errors, string fault, string path, string field, string message) =>
+        Assert.True(errors.Exists(e => e.ObjectPath == path && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
+            $"{fault}: expected '{path}: {field}: …{message}…' among\n" + string.Join("\n", errors));
+
     /// <summary>The lane of every scene here: x −30 … 150, z −3 … 3 (inner faces of the walls).</summary>
     protected const string Scene = """
         { "objects": [ { "name": "Walls", "children": [

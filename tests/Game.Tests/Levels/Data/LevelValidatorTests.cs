@@ -88,8 +88,7 @@ public class LevelValidatorTests : LevelFixture
     {
         WriteLevel(Level2, edit);
         var errors = ErrorsOf("level-02.level.json");
-        Assert.True(errors.Exists(e => e.ObjectPath == path && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
-            $"{fault}: expected '{path}: {field}: …{message}…' among\n" + string.Join("\n", errors));
+        AssertFault(errors, fault, path, field, message);
         Assert.All(errors, e => Assert.Equal("assets/levels/level-02.level.json", e.File));
     }
 
@@ -111,8 +110,7 @@ public class LevelValidatorTests : LevelFixture
     {
         WriteLevel(Level23, edit);
         var errors = ErrorsOf("level-23.level.json");
-        Assert.True(errors.Exists(e => e.ObjectPath == path && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
-            $"{fault}: expected '{path}: {field}: …{message}…' among\n" + string.Join("\n", errors));
+        AssertFault(errors, fault, path, field, message);
     }
 
     [Fact]

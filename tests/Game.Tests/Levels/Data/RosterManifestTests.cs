@@ -70,8 +70,7 @@ public class RosterManifestTests : LevelFixture
     {
         EditRoster(edit);
         var errors = RosterErrors();
-        Assert.True(errors.Exists(e => e.ObjectPath == path && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
-            $"{fault}: expected '{path}: {field}: …{message}…' among\n" + string.Join("\n", errors));
+        AssertFault(errors, fault, path, field, message);
     }
 
     [Fact]
