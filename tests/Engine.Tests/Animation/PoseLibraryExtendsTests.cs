@@ -1,4 +1,5 @@
 using Drevan.Engine.Animation;
+using Drevan.Engine.Assets;
 
 namespace Drevan.Engine.Tests.Animation;
 
@@ -6,17 +7,18 @@ namespace Drevan.Engine.Tests.Animation;
 public sealed class PoseLibraryExtendsTests : AnimationFixture
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "drevan-poses-" + Guid.NewGuid().ToString("N"));
-    readonly string previousRoot = AnimationAssets.AssetRoot;
+    readonly string? previousRoot = AssetDatabase.RootOverride;
 
     public PoseLibraryExtendsTests()
     {
         Directory.CreateDirectory(Path.Combine(root, "animation", "poses"));
-        AnimationAssets.AssetRoot = root;
+        AssetDatabase.SetRoot(root);
     }
 
     public override void Dispose()
     {
-        AnimationAssets.AssetRoot = previousRoot;
+        AssetDatabase.SetRoot(previousRoot);
+        AnimationAssets.ClearCache();
         Directory.Delete(root, true);
         base.Dispose();
     }
