@@ -199,7 +199,10 @@ public class EnemyControllerTests : GameFixture
         Assert.Same(AnimationAssets.Clip("animation/clips/enemy/back-walk"), at[-MathF.Round(1.2f * 1.2f, 2)]);
         Assert.Same(AnimationAssets.Clip("animation/clips/idle"), at[0f]);
         Assert.Same(AnimationAssets.Clip("animation/clips/walk"), at[MathF.Round(1.95f * 1.95f, 2)]);
-        Assert.True(AnimationAssets.Clip("animation/clips/enemy/back-walk").rootMotion!.z!.Evaluate(1f) < 0f, "the back-walk steps backwards");
+        // The feet keep pace with the body: 1.95 forward, 1.2 backing off.
+        float Pace(AnimationClip clip) => locomotion.speed * (clip.rootMotion!.z!.Evaluate(clip.length) - clip.rootMotion.z.Evaluate(0f)) / clip.length;
+        Assert.InRange(Pace(at[MathF.Round(1.95f * 1.95f, 2)]!), 1.95f * 0.9f, 1.95f * 1.1f);
+        Assert.InRange(Pace(at[-MathF.Round(1.2f * 1.2f, 2)]!), -1.2f * 1.1f, -1.2f * 0.9f);
     }
 
     [Fact]
