@@ -267,11 +267,11 @@ sealed class Stage : IDisposable
         {
             case "sword":
             {
-                // The blade runs out of the fist along the weapon bone's -y, the way a held grip points.
+                // A held blade runs out of the fist along the weapon bone's +z (forward when the arm hangs).
                 var bone = model.Transform.Find(HumanoidRig.PathOf("WeaponBone")!)!;
-                Box("Grip", PrimitiveType.Box, wood, new Vector3(0f, 0.02f, 0f), new Vector3(0.035f, 0.14f, 0.035f), bone);
-                Box("Guard", PrimitiveType.Box, steel, new Vector3(0f, -0.06f, 0f), new Vector3(0.16f, 0.025f, 0.04f), bone);
-                Box("Blade", PrimitiveType.Box, steel, new Vector3(0f, -0.46f, 0f), new Vector3(0.05f, 0.78f, 0.012f), bone);
+                Box("Grip", PrimitiveType.Box, wood, new Vector3(0f, 0f, -0.02f), new Vector3(0.035f, 0.035f, 0.14f), bone);
+                Box("Guard", PrimitiveType.Box, steel, new Vector3(0f, 0f, 0.06f), new Vector3(0.16f, 0.04f, 0.025f), bone);
+                Box("Blade", PrimitiveType.Box, steel, new Vector3(0f, 0f, 0.46f), new Vector3(0.012f, 0.05f, 0.78f), bone);
                 break;
             }
             case "bow":
