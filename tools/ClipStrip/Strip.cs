@@ -319,6 +319,9 @@ sealed class Stage : IDisposable
         model.Transform.SetPositionAndRotation(new Vector3(root.X, root.Y, root.Z), Quat.Euler(0f, root.W, 0f));
     }
 
+    /// <summary>Turns the fighter about the vertical axis (degrees).</summary>
+    public void Turn(float yaw) => model.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+
     /// <summary>The bones' positions now, with the head's top and the ground under the feet.</summary>
     public void CollectPoints(List<Vector3> into)
     {
