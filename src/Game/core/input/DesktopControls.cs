@@ -44,7 +44,7 @@ public class DesktopControls : Behaviour
     // Late, so a held direction is the last one the hub hears this frame (after a joystick's glide).
     protected override void LateUpdate()
     {
-        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
+        if (inputmanager == null) inputmanager = InputManager.Current;
         if (held.Length != bindings.Count)
         {
             held = new UIButton?[bindings.Count];
