@@ -20,7 +20,8 @@ public class DesktopBinding
 /// nothing while its button is hidden or locked (the controls closed, a countdown running). Arrows, WASD,
 /// the d-pad and the left stick act as the joystick while one is shown: the direction goes to the hub
 /// every frame it is held (like a moving finger) and a zero follows once when it is let go. Nothing is
-/// pressed or moved while the game is paused; releases still go out.
+/// pressed or moved while the game is paused or in a frame whose keys the menus' navigation took;
+/// releases still go out.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -53,7 +54,8 @@ public class DesktopControls : Behaviour
             held = new UIButton?[bindings.Count];
             down = new bool[bindings.Count];
         }
-        bool paused = Time.TimeScale == 0f;
+        // A key the menus took this frame (the pad's south button pressing Resume, say) presses nothing here.
+        bool paused = Time.TimeScale == 0f || UISystem.Current.NavigationUsedInput;
 
         for (int i = 0; i < bindings.Count; i++)
         {
