@@ -198,7 +198,7 @@ public static class SelectionScreens
             new Element("Tab", At(0.5f, 1, 0, 2, 150, 44))
                 .With(Image("button_orange", sliced: true))
                 .Add(new Element("Label", At(0.5f, 0.5f, 0, 3, 140, 30)).With(Text(Bold, "PLAY NOW", 20, Palette.White))),
-            new Element("Hand", At(1, 0, -8, 22, 84, 84)).With(Image("hand_pointer", preserveAspect: true)));
+            new Element("Hand", At(1, 0, -42, 20, 80, 80)).With(Image("hand_pointer", preserveAspect: true)));
 
         return new Element("Mode" + m, At(0.5f, 0.5f, x, 0, CardWidth, CardHeight))
             .With(Bind(root, nameof(ModesManager), nameof(ModesManager.OnClickMode), m, path + "/Card"))
