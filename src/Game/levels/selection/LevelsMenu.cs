@@ -39,12 +39,8 @@ public class LevelsMenu : LevelList
         Opened();
         if (AdSuccessPanel != null) AdSuccessPanel.SetActive(false);
         Activate();
-        // LevelUnlockedOnAd1 is subscribed to the rewarded-ad router's OnLevelUnlock here once the router exists.
-    }
-
-    protected override void OnDisable()
-    {
-        // ... and unsubscribed here.
+        // Once the rewarded-ad router exists, LevelUnlockedOnAd1 listens to its OnLevelUnlock while the list is
+        // enabled: subscribed here, removed when the list is disabled.
     }
 
     public void Activate()
