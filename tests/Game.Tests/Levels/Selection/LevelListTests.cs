@@ -53,6 +53,24 @@ public class LevelListTests : SelectionFixture
     }
 
     [Fact]
+    public void AFreshSaveGoesFromThePlayButtonToTheLoadOfLevelOne()
+    {
+        GameSetup.Register();
+        SceneManager.LoadScene("Menus");
+        Step();
+        Registry = UIMenusManager.instance!;
+
+        Click(Registry.GetMenu(ScreenNames.MainMenu)!, "PlayButton");
+        Click(ModeScreen, "List/Content/Mode1/Card");
+        Click(LevelCard(1));
+
+        Assert.Equal(1, DrevanConstants.GameplayLevel);
+        Assert.Equal(1, Store.GetInt(PrefKeys.levelsUnlocked));
+        Assert.Empty(ShownScreens());
+        Assert.Equal("Beach_A", Registry.LoadingScreen!.GetComponent<LoadingScreen>()!.envrriomentname);
+    }
+
+    [Fact]
     public void PressingAPlayableLevelSavesAndStartsItsLoad()
     {
         LoadMenus(27);
