@@ -2,7 +2,9 @@ namespace Drevan.Engine.UI;
 
 /// <summary>
 /// Placed on a screen's root: the control the keyboard and pad focus starts on, and the button that
-/// Escape (or the pad's back button) presses while the screen is the UI's navigation root.
+/// Escape (or the pad's back button) presses while the screen is the UI's navigation root. Placed on a
+/// popup inside the screen as well, it takes the keys while it is up (the last one to come on wins),
+/// so the focus cannot wander onto the controls under it.
 /// </summary>
 public sealed class NavigationScope : Behaviour
 {
@@ -10,6 +12,9 @@ public sealed class NavigationScope : Behaviour
     public Selectable? firstSelected;
     /// <summary>Pressed by "back"; none means back does nothing on this screen.</summary>
     public Button? backButton;
+
+    protected internal override void OnEnable() => UISystem.Current.scopes.Add(this);
+    protected internal override void OnDisable() => UISystem.Current.scopes.Remove(this);
 }
 
 /// <summary>

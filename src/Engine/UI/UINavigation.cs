@@ -8,7 +8,8 @@ namespace Drevan.Engine.UI;
 /// focus moves between that screen's controls with the arrows, the d-pad or the left stick, to the
 /// nearest control in the pressed direction (by the centres of their rectangles); Enter, the keypad's
 /// Enter or the pad's south button submit the focused control; Escape or the pad's back button press the
-/// screen's back button (<see cref="NavigationScope"/>). The first move or submit on a screen only puts
+/// screen's back button (<see cref="NavigationScope"/>); a popup of the screen with a scope of its own
+/// takes all of these while it is up. The first move or submit on a screen only puts
 /// the focus on its first control. A pointer press takes the focus away, so the mark shows only while
 /// the keyboard or pad is in use; then a new root gets its first control focused at once.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed partial class UISystem
     float repeatAt;
     readonly List<Selectable> navigable = new();
     readonly List<Selectable> selectableScratch = new();
+    internal readonly List<NavigationScope> scopes = new();
 
     /// <summary>The screen whose controls take the keyboard and pad focus; null for none (in play).</summary>
     public Transform? NavigationRoot { get; set; }
@@ -45,10 +47,17 @@ public sealed partial class UISystem
         SetFocused(control);
     }
 
+    // The root the game named, or the popup inside it that came on last.
     Transform? LiveRoot()
     {
         var root = NavigationRoot;
-        return root != null && root.GameObject.ActiveInHierarchy ? root : null;
+        if (root == null || !root.GameObject.ActiveInHierarchy) return null;
+        for (int i = scopes.Count - 1; i >= 0; i--)
+        {
+            var inner = scopes[i].Transform;
+            if (inner != root && scopes[i].IsActiveAndEnabled && inner.IsChildOf(root)) return inner;
+        }
+        return root;
     }
 
     void Navigate()
@@ -257,6 +266,7 @@ public sealed partial class UISystem
         focused = null;
         lastRoot = null;
         NavigationRoot = null;
+        scopes.Clear();
         keyboardMode = false;
         focusMark = null;
         heldDirection = Vector2.Zero;

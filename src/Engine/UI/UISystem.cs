@@ -409,11 +409,7 @@ public sealed partial class UISystem : IEngineSystem
             if (comps[i] is not T h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             any = true;
             try { call(h, d); }
-            catch (Exception ex)
-            {
-                Debug.LogException(ex, b);
-                if (EngineContext.Current.RethrowExceptions) throw;
-            }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, b); }
         }
         return any;
     }

@@ -169,6 +169,33 @@ public class NavigationTests : UIFixture
     }
 
     [Fact]
+    public void APopupWithItsOwnScopeTakesTheKeysWhileItIsUp()
+    {
+        var (screen, b) = Grid();
+        var popup = MakeRect("Popup", screen, Vector2.Zero, new Vector2(400, 300));
+        popup.GameObject.SetActive(false);
+        var buy = MakeButton("Buy", popup, 0, -50);
+        var close = MakeButton("Close", popup, 150, 100, 60, 60);
+        var scope = popup.GameObject.AddComponent<NavigationScope>();
+        scope.firstSelected = buy;
+        scope.backButton = close;
+        Tap(Drevan.Engine.Input.Key.DownArrow);
+        Assert.Equal("B", Focused);
+
+        popup.GameObject.SetActive(true);
+        Step();
+        Assert.Equal("Buy", Focused);
+        Tap(Drevan.Engine.Input.Key.LeftArrow); // nothing of the popup is to the left; the screen's A is not taken
+        Assert.Equal("Buy", Focused);
+        Tap(Drevan.Engine.Input.Key.Escape);
+        Assert.Equal(["Close"], pressed);
+
+        popup.GameObject.SetActive(false);
+        Step();
+        Assert.Equal("B", Focused);
+    }
+
+    [Fact]
     public void WithoutARootNoKeyDoesAnything()
     {
         var (_, b) = Grid();

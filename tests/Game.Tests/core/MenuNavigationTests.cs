@@ -76,15 +76,21 @@ public class MenuNavigationTests : GameFixture
     public void EscapeAndThePadsBackButtonPressTheScreensBack(string name)
     {
         LoadMenus();
+        var back = registry.GetMenu(name)!.GetComponent<NavigationScope>()!.backButton!;
+        registry.ShowMenu(name);
+        back.Press();
+        var wayBack = Shown();
+        Assert.DoesNotContain(name, wayBack);
+
         registry.ShowMenu(name);
         Step();
         Tap(Key.Escape);
-        Assert.Equal([ScreenNames.MainMenu], Shown());
+        Assert.Equal(wayBack, Shown());
 
         registry.ShowMenu(name);
         Step();
         Pad(GamepadButton.Select);
-        Assert.Equal([ScreenNames.MainMenu], Shown());
+        Assert.Equal(wayBack, Shown());
     }
 
     [Fact]
