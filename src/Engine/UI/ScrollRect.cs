@@ -57,16 +57,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         UISystem.Current.UpdateLayout(vp);
         view = vp.Rect;
         if (content == null) { bounds = view; return; }
-        Span<Vector3> c = stackalloc Vector3[4];
-        content.GetWorldCorners(c);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var w in c)
-        {
-            var p = vp.InverseTransformPoint(w);
-            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
-            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
-        }
-        bounds = Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        bounds = UIUtil.BoundsIn(content, vp);
         var pivot = content.Pivot;
         if (bounds.width < view.width)
         {
@@ -159,18 +150,10 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         var vp = View;
         UISystem.Current.UpdateLayout(vp);
         var view = vp.Rect;
-        Span<Vector3> c = stackalloc Vector3[4];
-        target.GetWorldCorners(c);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var w in c)
-        {
-            var p = vp.InverseTransformPoint(w);
-            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
-            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
-        }
+        var r = UIUtil.BoundsIn(target, vp);
         var move = new Vector2(
-            horizontal ? Overhang(xMin, xMax, view.xMin, view.xMax) : 0f,
-            vertical ? Overhang(yMin, yMax, view.yMin, view.yMax) : 0f);
+            horizontal ? Overhang(r.xMin, r.xMax, view.xMin, view.xMax) : 0f,
+            vertical ? Overhang(r.yMin, r.yMax, view.yMin, view.yMax) : 0f);
         if (move == Vector2.Zero) return;
         move += CalculateOffset(move);
         var world = vp.TransformVector(new Vector3(move, 0f));

@@ -240,17 +240,9 @@ public sealed partial class UISystem
             mark.Show(false);
             return;
         }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        UIUtil.RequireRect(target).GetWorldCorners(corners);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var w in corners)
-        {
-            var p = parent.InverseTransformPoint(w);
-            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
-            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
-        }
-        var size = new Vector2(xMax - xMin, yMax - yMin) + 2f * mark.padding;
-        var centre = new Vector2((xMin + xMax) / 2f, (yMin + yMax) / 2f) - parent.Rect.center;
+        var r = UIUtil.BoundsIn(UIUtil.RequireRect(target), parent);
+        var size = r.size + 2f * mark.padding;
+        var centre = r.center - parent.Rect.center;
         if (centre != markCenter || size != markSize || rt.AnchorMin != new Vector2(0.5f) || rt.AnchorMax != new Vector2(0.5f))
         {
             markCenter = centre;

@@ -10,22 +10,6 @@ public class NavigationTests : UIFixture
 
     static void Key(Key key, bool down) => EngineInput.Pending.SetKey(key, down);
 
-    void Tap(Key key)
-    {
-        Key(key, true);
-        Step();
-        Key(key, false);
-        Step();
-    }
-
-    void Pad(GamepadButton button)
-    {
-        EngineInput.Pending.SetGamepadButton(button, true);
-        Step();
-        EngineInput.Pending.SetGamepadButton(button, false);
-        Step();
-    }
-
     Button MakeButton(string name, Transform parent, float x, float y, float w = 100, float h = 60)
     {
         var button = MakeGraphic<Image>(name, parent, new Vector2(x, y), new Vector2(w, h)).GameObject.AddComponent<Button>();
@@ -83,10 +67,10 @@ public class NavigationTests : UIFixture
     public void ArrowsMoveTheFocusToTheNearestControlInTheirDirection(Key[] keys, string expected)
     {
         Grid();
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         Assert.Equal("B", Focused);
 
-        foreach (var k in keys) Tap(k);
+        foreach (var k in keys) TapKey(k);
 
         Assert.Equal(expected, Focused);
         Assert.Empty(pressed);
@@ -96,8 +80,8 @@ public class NavigationTests : UIFixture
     public void TheDPadAndTheLeftStickMoveTheFocusToo()
     {
         Grid();
-        Pad(GamepadButton.DPadDown);
-        Pad(GamepadButton.DPadRight);
+        TapPad(GamepadButton.DPadDown);
+        TapPad(GamepadButton.DPadRight);
         Assert.Equal("C", Focused);
 
         EngineInput.Pending.GamepadConnected = true;
@@ -113,10 +97,10 @@ public class NavigationTests : UIFixture
     public void WithoutAScopeTheFocusStartsOnTheFirstControlAndBackDoesNothing()
     {
         Grid(withScope: false);
-        Tap(Drevan.Engine.Input.Key.Escape);
+        TapKey(Drevan.Engine.Input.Key.Escape);
         Assert.Empty(pressed);
 
-        Tap(Drevan.Engine.Input.Key.Enter);
+        TapKey(Drevan.Engine.Input.Key.Enter);
 
         Assert.Equal("Back", Focused);
         Assert.Empty(pressed);
@@ -128,10 +112,10 @@ public class NavigationTests : UIFixture
     public void EnterPressesTheFocusedButtonOnceItHasTheFocus(Key enter)
     {
         Grid();
-        Tap(enter); // only focuses
-        Tap(Drevan.Engine.Input.Key.RightArrow);
-        Tap(enter);
-        Pad(GamepadButton.South);
+        TapKey(enter); // only focuses
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
+        TapKey(enter);
+        TapPad(GamepadButton.South);
 
         Assert.Equal(["C", "C"], pressed);
     }
@@ -140,10 +124,10 @@ public class NavigationTests : UIFixture
     public void BackPressesTheScreensBackButtonWhereverTheFocusIs()
     {
         Grid();
-        Tap(Drevan.Engine.Input.Key.Escape);
-        Tap(Drevan.Engine.Input.Key.DownArrow);
-        Tap(Drevan.Engine.Input.Key.RightArrow);
-        Pad(GamepadButton.Select);
+        TapKey(Drevan.Engine.Input.Key.Escape);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
+        TapPad(GamepadButton.Select);
 
         Assert.Equal(["Back", "Back"], pressed);
     }
@@ -155,11 +139,11 @@ public class NavigationTests : UIFixture
         b["C"].interactable = false;
         b["E"].navigation = NavigationMode.None;
         b["F"].GameObject.SetActive(false);
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
 
-        Tap(Drevan.Engine.Input.Key.RightArrow);
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
         Assert.Equal("B", Focused);
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         Assert.Equal("OK", Focused);
 
         // The focused control going away hands the focus to the screen's first.
@@ -179,15 +163,15 @@ public class NavigationTests : UIFixture
         var scope = popup.GameObject.AddComponent<NavigationScope>();
         scope.firstSelected = buy;
         scope.backButton = close;
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         Assert.Equal("B", Focused);
 
         popup.GameObject.SetActive(true);
         Step();
         Assert.Equal("Buy", Focused);
-        Tap(Drevan.Engine.Input.Key.LeftArrow); // nothing of the popup is to the left; the screen's A is not taken
+        TapKey(Drevan.Engine.Input.Key.LeftArrow); // nothing of the popup is to the left; the screen's A is not taken
         Assert.Equal("Buy", Focused);
-        Tap(Drevan.Engine.Input.Key.Escape);
+        TapKey(Drevan.Engine.Input.Key.Escape);
         Assert.Equal(["Close"], pressed);
 
         popup.GameObject.SetActive(false);
@@ -200,9 +184,9 @@ public class NavigationTests : UIFixture
     {
         var (_, b) = Grid();
         UI.NavigationRoot = null;
-        Tap(Drevan.Engine.Input.Key.DownArrow);
-        Tap(Drevan.Engine.Input.Key.Enter);
-        Tap(Drevan.Engine.Input.Key.Escape);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.Enter);
+        TapKey(Drevan.Engine.Input.Key.Escape);
 
         Assert.Null(UI.FocusedControl);
         Assert.Empty(pressed);
@@ -216,7 +200,7 @@ public class NavigationTests : UIFixture
         var screen = canvas.Transform;
         for (int i = 0; i < 10; i++) MakeButton("B" + i, screen, -450 + 100 * i, 0, 80, 60);
         UI.NavigationRoot = screen;
-        Tap(Drevan.Engine.Input.Key.RightArrow); // focuses B0
+        TapKey(Drevan.Engine.Input.Key.RightArrow); // focuses B0
 
         Key(Drevan.Engine.Input.Key.RightArrow, true);
         Step(); // the press itself: B1
@@ -236,7 +220,7 @@ public class NavigationTests : UIFixture
     public void APointerPressTakesTheFocusAwayAndANewRootGetsItsFirstControlWhileTheKeysAreInUse()
     {
         var (screen, b) = Grid();
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         Assert.True(b["B"].HasFocus);
 
         Click(ScreenAt(-200, -100));
@@ -252,7 +236,7 @@ public class NavigationTests : UIFixture
         Assert.Null(UI.FocusedControl);
 
         // Keys in use: going back to the first screen focuses its first control at once.
-        Tap(Drevan.Engine.Input.Key.UpArrow);
+        TapKey(Drevan.Engine.Input.Key.UpArrow);
         Assert.Equal("Yes", Focused);
         UI.NavigationRoot = screen;
         Step();
@@ -270,9 +254,9 @@ public class NavigationTests : UIFixture
         Step();
         Assert.False(markImage.Enabled);
 
-        Tap(Drevan.Engine.Input.Key.DownArrow);
-        Tap(Drevan.Engine.Input.Key.DownArrow);
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         UI.BuildDrawList();
 
         Assert.True(markImage.Enabled);
@@ -292,14 +276,14 @@ public class NavigationTests : UIFixture
         var canvas = MakeCanvas();
         var field = MakeGraphic<Image>("Name", canvas.Transform, Vector2.Zero, new Vector2(300, 60)).GameObject.AddComponent<InputField>();
         UI.NavigationRoot = canvas.Transform;
-        Tap(Drevan.Engine.Input.Key.Enter); // focus
+        TapKey(Drevan.Engine.Input.Key.Enter); // focus
 
         Key(Drevan.Engine.Input.Key.Enter, true);
         UIInput.PressKey(UIKey.Enter); // the backend reports the same press for text editing
         Step();
         Key(Drevan.Engine.Input.Key.Enter, false);
         UIInput.TypeText("Rin");
-        Tap(Drevan.Engine.Input.Key.DownArrow); // typing: the arrows leave the focus alone
+        TapKey(Drevan.Engine.Input.Key.DownArrow); // typing: the arrows leave the focus alone
         Step();
 
         Assert.True(field.IsFocused);
@@ -314,33 +298,25 @@ public class NavigationTests : UIFixture
         slider.Value = 0.5f;
         MakeButton("Done", canvas.Transform, 0, -150);
         UI.NavigationRoot = canvas.Transform;
-        Tap(Drevan.Engine.Input.Key.RightArrow); // focus
+        TapKey(Drevan.Engine.Input.Key.RightArrow); // focus
 
-        Tap(Drevan.Engine.Input.Key.RightArrow);
-        Tap(Drevan.Engine.Input.Key.RightArrow);
-        Tap(Drevan.Engine.Input.Key.LeftArrow);
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
+        TapKey(Drevan.Engine.Input.Key.LeftArrow);
         Assert.Equal(0.6f, slider.Value, 4);
 
-        Tap(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
         Assert.Equal("Done", Focused);
     }
 
     [Fact]
     public void FocusMovingOutOfAScrollViewBringsTheControlIntoView()
     {
-        var canvas = MakeCanvas();
-        var view = MakeGraphic<Image>("View", canvas.Transform, Vector2.Zero, new(400, 300));
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var content = MakeRect("Content", view.Transform, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 1000));
-        content.GameObject.AddComponent<VerticalLayoutGroup>().controlCrossSize = true;
-        for (int i = 0; i < 10; i++) MakeGraphic<Image>("Row" + i, content, Vector2.Zero, new(100, 100)).GameObject.AddComponent<Button>();
-        scroll.content = content;
-        scroll.horizontal = false;
-        UI.NavigationRoot = view.Transform;
-        Tap(Drevan.Engine.Input.Key.DownArrow); // Row0
+        var (scroll, content) = VerticalList();
+        UI.NavigationRoot = scroll.Transform;
+        TapKey(Drevan.Engine.Input.Key.DownArrow); // Row0
 
-        for (int i = 0; i < 4; i++) Tap(Drevan.Engine.Input.Key.DownArrow);
+        for (int i = 0; i < 4; i++) TapKey(Drevan.Engine.Input.Key.DownArrow);
 
         Assert.Equal("Row4", Focused);
         // Row 4 spans 400..500 below the content's top; the 300-high view must end at its bottom.
@@ -353,8 +329,8 @@ public class NavigationTests : UIFixture
         Grid();
         var markImage = MakeGraphic<Image>("Mark", UI.NavigationRoot!.Parent!, Vector2.Zero, new Vector2(10, 10));
         markImage.GameObject.AddComponent<FocusMark>();
-        Tap(Drevan.Engine.Input.Key.DownArrow);
-        Tap(Drevan.Engine.Input.Key.RightArrow);
+        TapKey(Drevan.Engine.Input.Key.DownArrow);
+        TapKey(Drevan.Engine.Input.Key.RightArrow);
         UI.BuildDrawList();
 
         void Frames(int n)

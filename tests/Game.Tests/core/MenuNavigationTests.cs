@@ -20,22 +20,6 @@ public class MenuNavigationTests : GameFixture
         return registry;
     }
 
-    void Tap(Key key)
-    {
-        EngineInput.Pending.SetKey(key, true);
-        Step();
-        EngineInput.Pending.SetKey(key, false);
-        Step();
-    }
-
-    void Pad(GamepadButton button)
-    {
-        EngineInput.Pending.SetGamepadButton(button, true);
-        Step();
-        EngineInput.Pending.SetGamepadButton(button, false);
-        Step();
-    }
-
     string[] Shown() => registry.UIMenus.Where(s => s.UI_Gameobject!.ActiveSelf).Select(s => s.UI_Name).ToArray();
 
     string? Focused => UISystem.Current.FocusedControl?.GameObject.Name;
@@ -84,12 +68,12 @@ public class MenuNavigationTests : GameFixture
 
         registry.ShowMenu(name);
         Step();
-        Tap(Key.Escape);
+        TapKey(Key.Escape);
         Assert.Equal(wayBack, Shown());
 
         registry.ShowMenu(name);
         Step();
-        Pad(GamepadButton.Select);
+        TapPad(GamepadButton.Select);
         Assert.Equal(wayBack, Shown());
     }
 
@@ -97,7 +81,7 @@ public class MenuNavigationTests : GameFixture
     public void EscapeOnTheMainMenuDoesNothing()
     {
         LoadMenus();
-        Tap(Key.Escape);
+        TapKey(Key.Escape);
 
         Assert.Equal([ScreenNames.MainMenu], Shown());
     }
@@ -107,23 +91,23 @@ public class MenuNavigationTests : GameFixture
     {
         LoadMenus();
 
-        Tap(Key.DownArrow);
+        TapKey(Key.DownArrow);
         Assert.Equal("PlayButton", Focused);
-        Tap(Key.DownArrow);
-        Tap(Key.RightArrow);
+        TapKey(Key.DownArrow);
+        TapKey(Key.RightArrow);
         Assert.Equal("Missions", Focused);
-        Tap(Key.Enter);
+        TapKey(Key.Enter);
         Assert.Equal([ScreenNames.MissionsMenu], Shown());
 
         // The keys are in use: the new screen's first control has the focus at once.
         Step();
         Assert.Equal("Back", Focused);
-        Tap(Key.Enter);
+        TapKey(Key.Enter);
         Step();
 
         Assert.Equal([ScreenNames.MainMenu], Shown());
         Assert.Equal("PlayButton", Focused);
-        Tap(Key.Enter);
+        TapKey(Key.Enter);
         Assert.Equal([ScreenNames.Modes], Shown());
     }
 
@@ -150,9 +134,9 @@ public class MenuNavigationTests : GameFixture
         // The pause menu over the fight: South focuses its back button, then presses it; Jump never goes out.
         registry.ShowMenu(ScreenNames.PauseMenu, false);
         Step();
-        Pad(GamepadButton.South);
+        TapPad(GamepadButton.South);
         Assert.Equal("Back", Focused);
-        Pad(GamepadButton.South);
+        TapPad(GamepadButton.South);
 
         Assert.Equal([ScreenNames.MainMenu], Shown());
         Assert.DoesNotContain(journal, e => e.StartsWith("Jump"));
