@@ -46,7 +46,8 @@ public static class Screens
         if (p.Name == ScreenNames.Hud) return PlayStrip(p);
         var root = new Element(p.Name, Stretch()) { Active = false }
             .With(Image("white", p.Overlay ? Palette.Dim : Palette.Backdrop, raycast: true))
-            .With(new JObject().Add("type", "PlaceholderScreen"));
+            .With(new JObject().Add("type", "PlaceholderScreen"))
+            .With(NavigationScope(null, p.Name + "/Window/Back"));
         // The title plate grows with the name; the display face runs about 0.62 em a letter.
         float plate = Math.Clamp(p.Name.Length * 29f + 150f, 420f, 720f);
         var header = new Element("Header", Rect(0.5f, 1, 0.5f, 1, 0, 0, plate, 96))
@@ -100,7 +101,8 @@ public static class Screens
             .With(new JObject().Add("type", "PlaceholderScreen").Add("fields", new JObject()
                 .Add("coinsText", Ref(mm + "/TopBar/Coins/Value"))
                 .Add("gemsText", Ref(mm + "/TopBar/Gems/Value"))
-                .Add("energyText", Ref(mm + "/TopBar/Energy/Value"))));
+                .Add("energyText", Ref(mm + "/TopBar/Energy/Value"))))
+            .With(NavigationScope(mm + "/PlayButton", null));
 
         root.Add(
             new Element("Sky", Stretch()).With(Image("glow", "#6a44de99")),
