@@ -58,7 +58,10 @@ public class MenusSceneTests : GameFixture
         Assert.Contains(screen.GetComponentsInChildren<Graphic>(), g => g.IsActiveAndEnabled);
         var back = screen.Transform.Find("Window/Back");
         if (screen.GetComponent<PlaceholderScreen>() == null || back == null) return; // a built screen has its own way out
-        Assert.Equal(name, screen.Transform.Find("Window/Header/Title")!.GameObject.GetComponent<Text>()!.text);
+        // A player reads what the screen is for, never the name the code opens it by.
+        string title = screen.Transform.Find("Window/Header/Title")!.GameObject.GetComponent<Text>()!.text;
+        Assert.False(string.IsNullOrWhiteSpace(title));
+        Assert.NotEqual(name, title);
 
         Click(back.GameObject);
 
