@@ -210,9 +210,48 @@ public class PlayerControllerTests : GameFixture
         return (animator, bridge);
     }
 
+    /// <summary>A fighter past its entrance, standing in the stance.</summary>
+    (Animator animator, Bridge bridge) StandingFighter()
+    {
+        var f = Fighter();
+        Seconds(3.5f);
+        return f;
+    }
+
     void Seconds(float s) => Steps((int)MathF.Ceiling(s * 60f));
 
     static string StateOf(Animator a) => a.GetCurrentAnimatorStateInfo(0).Name;
+
+    /// <summary>Frame after frame the state goes on playing, never started over.</summary>
+    void Holds(Animator a, string state, int frames)
+    {
+        float before = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            Assert.Equal(state, StateOf(a));
+            float now = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+            Assert.True(now > before, $"{state} started over");
+            before = now;
+        }
+    }
+
+    /// <summary>The state still plays after <paramref name="plays"/> seconds and hands back to locomotion within <paramref name="then"/> more.</summary>
+    void PlaysThenStands(Animator a, string state, float plays, float then)
+    {
+        Seconds(plays);
+        Assert.Equal(state, StateOf(a));
+        Seconds(then);
+        Assert.Equal("Locomotion", StateOf(a));
+    }
+
+    /// <summary>Fires a trigger as the code does and checks the state it starts at the next update.</summary>
+    void Fire(Animator a, string trigger, string state)
+    {
+        a.SetTrigger(trigger);
+        Step();
+        Assert.Equal(state, StateOf(a));
+    }
 
     [Fact]
     public void ALevelStartsInTheEntranceAndSettlesIntoTheStanceAfterThreeSeconds()
@@ -221,9 +260,7 @@ public class PlayerControllerTests : GameFixture
         Step();
         Assert.Equal("Entrance", StateOf(animator));
         Seconds(0.1f);
-        animator.SetTrigger("Entrance");
-        Step();
-        Assert.Equal("Entrance", StateOf(animator));
+        Fire(animator, "Entrance", "Entrance");
         Assert.False(animator.GetBool("Entrance"));
         Seconds(2.8f);
         Assert.Equal("Entrance", StateOf(animator));
@@ -235,15 +272,12 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void AChainedPunchPlaysEachBlowOnceAndNoneEndsItself()
     {
-        var (animator, bridge) = Fighter();
-        Seconds(3.5f);
+        var (animator, bridge) = StandingFighter();
         bridge.Calls.Clear();
         // The code fires the next entry at the end of the one before (its own delayed return to ready).
         foreach (var (trigger, duration) in new[] { ("Punch1", 0.28f), ("Punch2", 0.32f), ("Punch3", 0.38f), ("Punch4", 0.55f) })
         {
-            animator.SetTrigger(trigger);
-            Step();
-            Assert.Equal(trigger, StateOf(animator));
+            Fire(animator, trigger, trigger);
             Seconds(duration - 1f / 60f);
         }
         Seconds(0.3f);
@@ -255,14 +289,11 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void AMissedChainStartsItsFirstBlowAgain()
     {
-        var (animator, bridge) = Fighter();
-        Seconds(3.5f);
+        var (animator, bridge) = StandingFighter();
         bridge.Calls.Clear();
         animator.SetTrigger("Punch1");
         Seconds(0.2f);
-        animator.SetTrigger("Punch1");
-        Step();
-        Assert.Equal("Punch1", StateOf(animator));
+        Fire(animator, "Punch1", "Punch1");
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.2f, "the first blow starts over");
         Seconds(0.4f);
         Assert.Equal(2, bridge.Calls.Count(c => c == "Check4Hit"));
@@ -271,8 +302,7 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void AJumpRisesFallsAndLands()
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
+        var (animator, _) = StandingFighter();
         animator.SetTrigger("JumpUp");
         animator.SetBool("JumpInProgress", true);
         animator.SetBool("isGrounded", false);
@@ -296,8 +326,7 @@ public class PlayerControllerTests : GameFixture
     [InlineData("JumpPunch", "JumpPunchActive")]
     public void AJumpAttackHoldsItsBlowUntilTheLanding(string trigger, string flag)
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
+        var (animator, _) = StandingFighter();
         animator.SetTrigger("JumpUp");
         animator.SetBool("JumpInProgress", true);
         Seconds(0.2f);
@@ -315,79 +344,46 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void AKnockDownFliesFallsLandsAndStandsUp()
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
-        animator.SetTrigger("KnockDown_Up");
-        Step();
-        Assert.Equal("KnockDownUp", StateOf(animator));
+        var (animator, _) = StandingFighter();
+        Fire(animator, "KnockDown_Up", "KnockDownUp");
         Seconds(0.3f);
-        animator.SetTrigger("KnockDown_Down");
-        Step();
-        Assert.Equal("KnockDownDown", StateOf(animator));
+        Fire(animator, "KnockDown_Down", "KnockDownDown");
         Seconds(0.3f);
-        animator.SetTrigger("KnockDown_End");
-        Step();
-        Assert.Equal("KnockDownEnd", StateOf(animator));
+        Fire(animator, "KnockDown_End", "KnockDownEnd");
         Seconds(0.5f);
-        animator.SetTrigger("StandUp");
-        Step();
-        Assert.Equal("StandUp", StateOf(animator));
+        Fire(animator, "StandUp", "StandUp");
         // The code gives the stand-up 0.8 s before the fighter may act again.
-        Seconds(0.75f);
-        Assert.Equal("StandUp", StateOf(animator));
-        Seconds(0.2f);
-        Assert.Equal("Locomotion", StateOf(animator));
+        PlaysThenStands(animator, "StandUp", 0.75f, 0.2f);
     }
 
     [Fact]
     public void DeathHoldsThroughLaterHitsAndReviveStandsTheFighterUp()
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
+        var (animator, _) = StandingFighter();
         animator.SetBool("Death", true);
         Step();
         Assert.Equal("Death", StateOf(animator));
         animator.SetTrigger("Hit1");
         animator.SetTrigger("KnockDown_Up");
-        float before = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-        for (int i = 0; i < 120; i++)
-        {
-            Step();
-            Assert.Equal("Death", StateOf(animator));
-            float now = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            Assert.True(now > before, "the death plays on without starting over");
-            before = now;
-        }
+        Holds(animator, "Death", 120);
         // The revive clears the bool and fires its trigger in one call; control returns 1.8 s later.
         animator.ResetTrigger("Hit1");
         animator.ResetTrigger("KnockDown_Up");
         animator.SetBool("Death", false);
-        animator.SetTrigger("revive");
-        Step();
-        Assert.Equal("Revive", StateOf(animator));
-        Seconds(1.75f);
-        Assert.Equal("Revive", StateOf(animator));
-        Seconds(0.5f);
-        Assert.Equal("Locomotion", StateOf(animator));
+        Fire(animator, "revive", "Revive");
+        PlaysThenStands(animator, "Revive", 1.75f, 0.5f);
     }
 
     [Fact]
     public void TheGuardHoldsWhileDefendIsSetAndAHitBreaksIt()
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
+        var (animator, _) = StandingFighter();
         animator.SetBool("Defend", true);
         Step();
-        for (int i = 0; i < 150; i++)
-        {
-            Step();
-            Assert.Equal("Defend", StateOf(animator));
-        }
+        Holds(animator, "Defend", 150);
         // An unblocked hit clears the guard before its reaction.
         animator.SetBool("Defend", false);
-        animator.SetTrigger("Hit2");
-        Step();
-        Assert.Equal("Hit2", StateOf(animator));
+        Fire(animator, "Hit2", "Hit2");
         Seconds(0.6f);
         Assert.Equal("Locomotion", StateOf(animator));
     }
@@ -395,13 +391,10 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void TheBowDrawsThenShootsOnce()
     {
-        var (animator, bridge) = Fighter();
-        Seconds(3.5f);
+        var (animator, bridge) = StandingFighter();
         bridge.Calls.Clear();
         animator.SetBool("Bow", true);
-        animator.SetTrigger("Arrow");
-        Step();
-        Assert.Equal("BowDraw", StateOf(animator));
+        Fire(animator, "Arrow", "BowDraw");
         Seconds(1.2f);
         Assert.Equal("Locomotion", StateOf(animator));
         Assert.Equal(1, bridge.Calls.Count(c => c == "OnArrowShoot"));
@@ -411,8 +404,7 @@ public class PlayerControllerTests : GameFixture
     [Fact]
     public void CarryingRaisesTheArmsOverAnyMoveOfTheLegs()
     {
-        var (animator, _) = Fighter();
-        Seconds(3.5f);
+        var (animator, _) = StandingFighter();
         var hand = animator.Transform.Find(HumanoidRig.PathOf("Hand.R")!)!;
         float down = hand.Position.Y;
         animator.SetBool("Handsup", true);
