@@ -54,8 +54,26 @@ public class EnemyControllerTests : GameFixture
 
     static Move MoveOf(string trigger) => MovesTable().Single(m => m.Trigger == trigger);
 
-    /// <summary>The triggers of the player's records that set `combo`: the enemy answers each with "Attack" + trigger.</summary>
-    static IEnumerable<string> PlayerComboTriggers() => Enumerable.Range(1, 5).Select(i => "SpecialAttack" + i);
+    /// <summary>
+    /// The triggers of the player's records that set `combo` (the player's moves table in the same README): the
+    /// enemy answers each with "Attack" + trigger.
+    /// </summary>
+    static List<string> PlayerComboTriggers()
+    {
+        var readme = File.ReadAllText(Path.Combine(GameAssetsTests.RepositoryAssets(), "animation", "README.md"));
+        int from = readme.IndexOf("## The player's controller", StringComparison.Ordinal);
+        Assert.True(from >= 0, "the animation README has the player's moves");
+        int to = readme.IndexOf("\n## ", from + 1, StringComparison.Ordinal);
+        var triggers = new List<string>();
+        foreach (var line in readme[from..(to < 0 ? readme.Length : to)].Split('\n'))
+        {
+            var cells = line.Split('|').Select(c => c.Trim()).ToArray();
+            if (cells.Length < 10 || !cells[^3].Contains("`combo`", StringComparison.Ordinal)) continue;
+            triggers.Add(cells[2].Trim('"'));
+        }
+        Assert.Contains("SpecialAttack1", triggers);
+        return triggers.Distinct().ToList();
+    }
 
     // ---- the controller as data -------------------------------------------------------------------------
 
