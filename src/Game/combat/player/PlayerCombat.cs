@@ -133,12 +133,6 @@ public partial class PlayerCombat : Behaviour
     // a hit cancels the component's delayed calls, and the level's gravity must come back regardless.
     float entranceEndTime = -1f;
 
-    /// <summary>The unit state of the fighter; null before start.</summary>
-    public UnitState? State => playerState;
-
-    /// <summary>The model's bridge; null before start.</summary>
-    public UnitAnimator? Bridge => animator;
-
     protected override void OnEnable()
     {
         won = false;
@@ -209,7 +203,7 @@ public partial class PlayerCombat : Behaviour
     }
 
     /// <summary>The velocity the next physics step gives the fighter; code outside the step only sets this.</summary>
-    void SetPendingVelocity(Vector3 velocity)
+    internal void SetPendingVelocity(Vector3 velocity)
     {
         fixedVelocity = velocity;
         updateVelocity = true;

@@ -1,0 +1,82 @@
+using Drevan.Engine.Physics;
+using Physics = Drevan.Engine.Physics.Physics;
+
+namespace Drevan.Game.Tests;
+
+/// <summary>The player fighter of the shipped gameplay scene, in a level brought up from the menus.</summary>
+public class ShippedPlayerTests : GameFixture
+{
+    const float Frame = 1f / 60f;
+
+    GameObject BringUpLevel(int level)
+    {
+        GameSetup.Register();
+        SceneManager.LoadScene("Menus");
+        Step();
+        DrevanConstants.GameplayLevel = level;
+        UIMenusManager.instance!.ShowGamePlay();
+        Steps(240, Frame);
+        return GameObject.FindWithTag("Player")!;
+    }
+
+    [Fact]
+    public void TheFighterIsBuiltForTheFacingRuleAndProbesOnlyTheGround()
+    {
+        var root = BringUpLevel(2);
+
+        Assert.Equal(Layers.NameToLayer("Player"), root.Layer);
+        Assert.True(Quat.Approximately(Quaternion.Identity, root.Transform.Rotation, 1e-4f), "the root stands at yaw 0 facing Right");
+        var model = root.GetComponent<PlayerCombat>()!.GetAnimator()!;
+        Assert.Equal(-1f, model.Transform.Forward.X, 3); // facing Right is facing world -x
+        Assert.NotNull(model.GetComponent<UnitAnimator>());
+        Assert.NotNull(root.GetComponent<HealthSystem>());
+        Assert.NotNull(root.GetComponent<UnitState>());
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, root.GetComponent<Rigidbody>()!.constraints);
+
+        int probe = root.GetComponent<PlayerMovement>()!.CollisionLayer;
+        Assert.Equal(Layers.GetMask("Environment"), probe);
+        Assert.Equal(0, probe & (1 << root.Layer));
+    }
+
+    [Fact]
+    public void InALevelTheFighterDropsInWalksRunsAndJumpsOnTheStage()
+    {
+        var root = BringUpLevel(2);
+        var hub = EngineObject.FindFirstObjectByType<InputManager>()!;
+        var state = root.GetComponent<UnitState>()!;
+        var movement = root.GetComponent<PlayerMovement>()!;
+        var camera = EngineObject.FindFirstObjectByType<CameraFollow>()!;
+        Steps(200, Frame); // past the entrance
+        Assert.Equal(PlayerCombat.LevelGravity, Physics.Gravity);
+        Assert.Equal(0f, root.Transform.Position.Y, 1);
+
+        float x0 = root.Transform.Position.X;
+        hub.OnTouchScreenJoystickEvent(new Vector2(1f, 0f));
+        Steps(60, Frame);
+        float walked = x0 - root.Transform.Position.X;
+        Assert.InRange(walked, 2.7f, 3.1f); // 3 per second toward screen right
+
+        hub.OnTouchScreenInputEvent("Run", BUTTONSTATE.PRESS);
+        hub.OnTouchScreenInputEvent("Run", BUTTONSTATE.RELEASE);
+        float x1 = root.Transform.Position.X;
+        Steps(60, Frame);
+        Assert.Equal(UNITSTATE.RUN, state.currentState);
+        Assert.InRange(x1 - root.Transform.Position.X, 5.6f, 6.1f);
+        // The camera follows, a little behind at a run.
+        Assert.InRange(camera.Transform.Position.X, root.Transform.Position.X, root.Transform.Position.X + 2.5f);
+
+        hub.OnTouchScreenJoystickEvent(Vector2.Zero);
+        Steps(5, Frame);
+        hub.OnTouchScreenInputEvent("Jump", BUTTONSTATE.PRESS);
+        float peak = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            Step(Frame);
+            peak = MathF.Max(peak, root.Transform.Position.Y);
+        }
+        Assert.InRange(peak, 1.5f, 2f);
+        Assert.False(movement.jumpInProgress);
+        Assert.Equal(UNITSTATE.IDLE, state.currentState);
+        Assert.Equal(0f, root.Transform.Position.Y, 1);
+    }
+}
