@@ -29,19 +29,8 @@ public static class DesktopHost
         return options.Headless ? RunHeadless(options) : RunWindow(options, assets);
     }
 
-    /// <summary>The assets folder: next to the executable or in a parent folder of it or of the working folder.</summary>
-    public static string FindAssetsRoot()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var candidate = Path.Combine(d.FullName, "assets");
-                if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
-            }
-        }
-        return Path.Combine(Directory.GetCurrentDirectory(), "assets");
-    }
+    /// <summary>The assets folder: the asset database's, so textures come from where scenes and clips do.</summary>
+    public static string FindAssetsRoot() => Assets.AssetDatabase.Root;
 
     /// <summary>Builds or loads the named scene; false (after logging why) when there is no such scene.</summary>
     internal static bool StartScene(string? name)

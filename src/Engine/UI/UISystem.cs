@@ -73,7 +73,6 @@ public sealed class UISystem : IEngineSystem
     }
 
     readonly List<Entry> entries = new();
-    readonly List<Component> componentScratch = new();
     readonly List<Graphic> graphicScratch = new();
 
     /// <summary>Brings the layout of every canvas (layout groups included) up to date.</summary>
@@ -407,11 +406,7 @@ public sealed class UISystem : IEngineSystem
             if (comps[i] is not T h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             any = true;
             try { call(h, d); }
-            catch (Exception ex)
-            {
-                Debug.LogException(ex, b);
-                if (EngineContext.Current.RethrowExceptions) throw;
-            }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, b); }
         }
         return any;
     }
