@@ -9,11 +9,9 @@ public sealed record Placeholder(string Name, string Subtitle, string Icon, stri
 /// <summary>The placeholder layouts: one shared panel for every screen, and a main menu.</summary>
 public static class Screens
 {
-    /// <summary>Every registered screen but the main menu; overlays dim what is under them instead of hiding it.</summary>
+    /// <summary>Every registered screen but the main menu and the built ones; overlays dim what is under them instead of hiding it.</summary>
     public static readonly Placeholder[] Placeholders =
     [
-        new(ScreenNames.Modes, "Mode selection", "star_full", "#ffc42c", false),
-        new(ScreenNames.LevelSelection, "Level list", "star_empty", "#ffc42c", false),
         new(ScreenNames.CoinStore, "Currency store", "coin", "#f7ae22", false),
         new(ScreenNames.WeaponsMenu, "Weapon selection", "sword", "#22a2f0", false),
         new(ScreenNames.ComboSelection, "Combo shop", "special", "#f0401c", false),

@@ -24,6 +24,7 @@ public static class Plates
         yield return Button("button_blue", Palette.Blue);
         yield return Button("button_red", Palette.Red);
         yield return Button("button_gray", Palette.Gray);
+        yield return Button("button_slate", Palette.Slot);
         yield return BarBack();
         yield return BarFill();
         yield return CircleButton();
