@@ -79,4 +79,35 @@ public class ShippedPlayerTests : GameFixture
         Assert.Equal(UNITSTATE.IDLE, state.currentState);
         Assert.Equal(0f, root.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void FromTheKeyboardShiftAndAnArrowRunAndADoubleTapDashes()
+    {
+        var root = BringUpLevel(2);
+        UIMenusManager.instance!.ShowMenu("TouchControls", false);
+        var state = root.GetComponent<UnitState>()!;
+        Steps(200, Frame);
+        static void Key(Drevan.Engine.Input.Key key, bool down) => Drevan.Engine.Input.Input.Pending.SetKey(key, down);
+
+        Key(Drevan.Engine.Input.Key.LeftShift, true);
+        Steps(10, Frame);
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        float x0 = root.Transform.Position.X;
+        Steps(60, Frame);
+        Assert.Equal(UNITSTATE.RUN, state.currentState);
+        Assert.InRange(x0 - root.Transform.Position.X, 5.6f, 6.1f);
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Key(Drevan.Engine.Input.Key.LeftShift, false);
+        Steps(10, Frame);
+        Assert.Equal(UNITSTATE.IDLE, state.currentState);
+
+        Key(Drevan.Engine.Input.Key.LeftArrow, true);
+        Step(Frame);
+        Key(Drevan.Engine.Input.Key.LeftArrow, false);
+        Step(Frame);
+        Key(Drevan.Engine.Input.Key.LeftArrow, true);
+        Steps(30, Frame);
+        Assert.Equal(UNITSTATE.WALK, state.currentState);
+        Assert.InRange(root.GetComponent<Rigidbody>()!.Velocity.X, 2.7f, 3.05f); // the walking speed, less the ground's friction
+    }
 }
