@@ -173,4 +173,29 @@ public class HealthSystemTests : GameFixture
             Assert.Equal(DamageObject.AttackTypes.Kick, d.AttackType);
         }
     }
+
+    [Fact]
+    public void AnAuthoredRecordKeepsTheDefaultsItLeavesOut()
+    {
+        var root = Directory.CreateTempSubdirectory("drevan-records").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Fighter.prefab.json"), """
+                { "objects": [ { "name": "Fighter", "components": [ { "type": "PlayerCombat", "fields": {
+                  "PunchCombo": [ { "animTrigger": "Punch1", "damage": 3, "CollSize": 1.2 } ] } } ] } ] }
+                """);
+            GameSetup.Register();
+            Drevan.Engine.Assets.AssetDatabase.SetRoot(root);
+            var fighter = Drevan.Engine.Assets.AssetDatabase.Load<GameObject>("Fighter")!;
+            var d = Assert.Single(fighter.GetComponent<PlayerCombat>()!.PunchCombo);
+
+            Assert.Equal(("Punch1", 3, 1.2f), (d.animTrigger, d.damage, d.CollSize));
+            Assert.Equal((1f, 0.5f, 1f, ""), (d.duration, d.comboResetTime, d.animationSpeed, d.hitSFX));
+        }
+        finally
+        {
+            Drevan.Engine.Assets.AssetDatabase.SetRoot(null);
+            Directory.Delete(root, true);
+        }
+    }
 }
