@@ -20,6 +20,17 @@ public class ShippedPlayerTests : GameFixture
     }
 
     [Fact]
+    public void TheLayersTheCombatCodeNamesAreInTheLayerTable()
+    {
+        Assert.Equal(
+            [("Default", 0), ("Enemy", 8), ("Player", PlayerCombat.FinishedTutorialModelLayer), ("DestroyableObject", 10), ("Environment", 11)],
+            new[] { "Default", "Enemy", "Player", "DestroyableObject", "Environment" }.Select(n => (n, Layers.NameToLayer(n))));
+        // The enemies' way into the arena.
+        Assert.NotEqual("", Layers.LayerToName(30));
+        Assert.NotEqual("", Layers.LayerToName(31));
+    }
+
+    [Fact]
     public void TheFighterIsBuiltForTheFacingRuleAndProbesOnlyTheGround()
     {
         var root = BringUpLevel(2);
