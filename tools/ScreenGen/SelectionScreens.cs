@@ -85,6 +85,7 @@ public static class SelectionScreens
             CloseButton(root, component, close));
         var overlay = new Element(name, Stretch()) { Active = false }
             .With(Image("white", Palette.Dim, raycast: true))
+            .With(NavigationScope(null, $"{root}/{name}/Window/Close"))
             .Add(new Element("Glow", At(0.5f, 0.5f, 0, 0, 1100, 800)).With(Image("glow", Gold + "2a")), window);
         return (overlay, window);
     }
@@ -135,6 +136,7 @@ public static class SelectionScreens
 
         return new Element(root, Stretch()) { Active = false }
             .With(Image("white", Palette.BackdropDeep, raycast: true))
+            .With(NavigationScope(null, root + "/Back"))
             .With(new JObject().Add("type", nameof(ModesManager)).Add("fields", new JObject()
                 .Add("scrollRect", Ref(root + "/List"))
                 .Add("contentPanel", Ref(root + "/List/Content"))
@@ -242,6 +244,7 @@ public static class SelectionScreens
 
         return new Element(root, Stretch()) { Active = false }
             .With(Image("white", Palette.BackdropDeep, raycast: true))
+            .With(NavigationScope(null, root + "/Back"))
             .With(new JObject().Add("type", nameof(LevelsMenu)).Add("fields", new JObject()
                 .Add("ModeNameTxt", Ref(root + "/Header/Title"))
                 .Add("scrollRect", listRefs)
