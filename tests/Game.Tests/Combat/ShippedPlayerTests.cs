@@ -59,6 +59,7 @@ public class ShippedPlayerTests : GameFixture
         var camera = EngineObject.FindFirstObjectByType<CameraFollow>()!;
         Steps(200, Frame); // past the entrance
         Assert.Equal(PlayerCombat.LevelGravity, Physics.Gravity);
+        Assert.Same(root.Transform, camera.targetPlayer);
         Assert.Equal(0f, root.Transform.Position.Y, 1);
 
         float x0 = root.Transform.Position.X;

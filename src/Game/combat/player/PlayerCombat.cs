@@ -150,7 +150,7 @@ public partial class PlayerCombat : Behaviour
 
     protected override void Start()
     {
-        inputManager = FindFirstObjectByType<InputManager>();
+        inputManager = InputManager.Current;
         InputManager.defendKeyDown = false;
         KnockingDown = false;
 
