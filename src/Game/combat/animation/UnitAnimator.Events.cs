@@ -256,6 +256,12 @@ public partial class UnitAnimator
         if (weaponDamage != null) projectile.SetDamage(weaponDamage);
     }
 
+    /// <summary>The archer's shot leaves the bow: the player's archery shot.</summary>
+    public void OnArrowShoot()
+    {
+        if (isplayer) Player?.OnArrowShoot();
+    }
+
     public void HideArrow() => arrowObj?.SetActive(false);
 
     public void UnHideArrow() => arrowObj?.SetActive(true);

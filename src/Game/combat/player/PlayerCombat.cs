@@ -19,6 +19,7 @@ public partial class PlayerCombat : Behaviour
     /// <summary>The project's layer of the player model once the tutorial is done.</summary>
     public const int FinishedTutorialModelLayer = 9;
 
+    ArrowBonusControls? arrow;
     bool comboApplied;
     /// <summary>An enemy is inside the combo sensor.</summary>
     public bool isComboDetecting;
@@ -245,4 +246,11 @@ public partial class PlayerCombat : Behaviour
 
     /// <summary>The attack dispatch of an action.</summary>
     partial void DispatchInput(string action, BUTTONSTATE buttonState);
+
+    /// <summary>The archery stage's shot, when the firing animation lets the arrow go; its controls are found once.</summary>
+    public void OnArrowShoot()
+    {
+        arrow ??= FindFirstObjectByType<ArrowBonusControls>();
+        if (arrow != null) Messages.SendTo(arrow, nameof(OnArrowShoot), MessageArg.None);
+    }
 }
