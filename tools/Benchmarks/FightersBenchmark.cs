@@ -1,5 +1,6 @@
 using Drevan.Engine;
 using Drevan.Engine.Animation;
+using Drevan.Engine.Assets;
 using Drevan.Engine.Physics;
 using Drevan.Engine.Rendering;
 using Drevan.Game;
@@ -11,7 +12,7 @@ namespace Drevan.Benchmarks;
 /// the model on the player controller with its bridge, a blob shadow) walking, running and jumping on a
 /// ground under physics, each driven through its own movement handlers. Times whole engine frames (60 per
 /// second, so about one physics step each) and counts the bytes allocated per frame: first on the ground
-/// only, then with jumps (take-off and landing dust, whose templates are copied when they are set).
+/// only, then with jumps (the game's take-off and landing dust, copied by the bridge, with their particles).
 /// </summary>
 public static class FightersBenchmark
 {
@@ -30,12 +31,13 @@ public static class FightersBenchmark
         var clock = new ManualClock();
         var ctx = EngineContext.CreateFresh(clock);
         var controller = AnimationAssets.Controller("animation/controllers/player");
-        var dust = DustTemplate();
+        var jumpDust = AssetDatabase.Load<GameObject>("templates/effects/dust-jump")!;
+        var landDust = AssetDatabase.Load<GameObject>("templates/effects/dust-land")!;
         Ground();
         var fighters = new Fighter[Fighters];
         var looks = new[] { RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss };
         for (int i = 0; i < Fighters; i++)
-            fighters[i] = Build(new Vector3((i % 10) * 4f - 18f, 0f, (i / 10) * 3f - 1.5f), looks[i % looks.Length], controller, dust);
+            fighters[i] = Build(new Vector3((i % 10) * 4f - 18f, 0f, (i / 10) * 3f - 1.5f), looks[i % looks.Length], controller, jumpDust, landDust);
 
         bool jumping = false;
         int frame = 0;
@@ -95,15 +97,7 @@ public static class FightersBenchmark
         }
     }
 
-    // A short-lived puff like the game's dust: it removes itself after half a second.
-    static GameObject DustTemplate()
-    {
-        var dust = GameObject.CreateTemplate("Dust");
-        dust.AddComponent<TimeToLive>().LifeTime = 0.5f;
-        return dust;
-    }
-
-    static Fighter Build(Vector3 at, RigLook look, AnimatorController controller, GameObject dust)
+    static Fighter Build(Vector3 at, RigLook look, AnimatorController controller, GameObject jumpDust, GameObject landDust)
     {
         var root = new GameObject("Player") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
         root.Transform.Position = at;
@@ -123,8 +117,8 @@ public static class FightersBenchmark
         model.AddComponent<Animator>().runtimeAnimatorController = controller;
         model.AddComponent<CapsuleCollider>().Enabled = false;
         var bridge = model.AddComponent<UnitAnimator>();
-        bridge.DustEffectJump = dust;
-        bridge.DustEffectLand = dust;
+        bridge.DustEffectJump = jumpDust;
+        bridge.DustEffectLand = landDust;
 
         var shadowObject = new GameObject("Shadow");
         shadowObject.Transform.SetParent(root.Transform, false);
