@@ -81,8 +81,7 @@ public class CameraFollow : Behaviour
         targetPlayer = combat.Transform;
     }
 
-    // The player's combat controller comes with the combat code; until then there is none to find.
-    static Component? FindPlayerCombat() => null;
+    static Component? FindPlayerCombat() => FindFirstObjectByType<PlayerCombat>();
 
     protected override void OnEnable() => firstUpdateTime = -1f;
 
