@@ -134,7 +134,7 @@ public static class DesktopHost
         using var window = Window.Open(vsync: false);
         if (window == null) return NoWindowExitCode;
         var ctx = EngineContext.CreateFresh(new SystemClock());
-        using var gfx = new Graphics(assets);
+        using var gfx = new Graphics(assets) { ForcedRenderScale = options.RenderScale };
         gfx.Install(ctx);
         var audio = RaylibAudioOutput.TryOpen();
         if (audio != null) AudioSystem.Current.Output = audio;
@@ -279,6 +279,9 @@ internal sealed class Graphics : IEngineSystem, IRenderBackend, IDisposable
         Scene = new SceneRenderer(assets, Ui);
     }
 
+    /// <summary>When above 0, the render scale every frame is drawn at, whatever the game set.</summary>
+    public float ForcedRenderScale;
+
     /// <summary>Polls the devices; called between the render phase's steps (none in the benchmark).</summary>
     public Action? PollInput;
 
@@ -321,6 +324,7 @@ internal sealed class Graphics : IEngineSystem, IRenderBackend, IDisposable
         begun = true;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Ui.Prepare();
+        if (ForcedRenderScale > 0f) RenderPipeline.RenderScale = ForcedRenderScale;
         Scene.DrawFrame(w, h);
         PollInput?.Invoke();
         int ui = Ui.DrawScreen();

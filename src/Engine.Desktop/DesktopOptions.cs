@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drevan.Engine.Rendering;
 
 namespace Drevan.Engine.Desktop;
 
@@ -13,6 +14,8 @@ public sealed class DesktopOptions
     public string? Screenshot;
     public bool Benchmark;
     public string? AssetsRoot;
+    /// <summary>A render scale that holds whatever the game chooses (0: the game's).</summary>
+    public float RenderScale;
 
     /// <summary>The host's options and what each does, in the order the usage lists them.</summary>
     public static readonly IReadOnlyList<(string Option, string Help)> Options =
@@ -23,6 +26,7 @@ public sealed class DesktopOptions
         ("--frames N", "run N frames, then exit"),
         ("--screenshot PATH", "after the last frame, write the window as a PNG to PATH (needs --frames)"),
         ("--benchmark", "measure the sandbox's frame times and draw calls, print them and exit"),
+        ("--render-scale S", $"draw the 3D view at S times the window's resolution ({RenderPipeline.MinRenderScale} to {RenderPipeline.MaxRenderScale}; machines with little memory get 0.65), whatever the game chooses"),
         ("--help", "print this text and exit"),
     ];
 
@@ -73,6 +77,12 @@ public sealed class DesktopOptions
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
                     { error = $"--frames needs a positive whole number, not {v ?? "nothing"}"; return null; }
+                    break;
+                case "--render-scale":
+                    var rs = Value();
+                    if (rs == null || !float.TryParse(rs, NumberStyles.Float, CultureInfo.InvariantCulture, out o.RenderScale) ||
+                        !(o.RenderScale >= RenderPipeline.MinRenderScale && o.RenderScale <= RenderPipeline.MaxRenderScale))
+                    { error = $"--render-scale needs a number from {RenderPipeline.MinRenderScale} to {RenderPipeline.MaxRenderScale}, not {rs ?? "nothing"}"; return null; }
                     break;
                 case "--help": case "-h": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;
