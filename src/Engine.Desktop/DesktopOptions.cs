@@ -21,7 +21,7 @@ public sealed class DesktopOptions
     public static readonly IReadOnlyList<(string Option, string Help)> Options =
     [
         ("--data-dir PATH", "keep saves, the log and screenshots in PATH"),
-        ("--headless", "run the engine without a window (frames step by 1/target frame rate)"),
+        ("--headless", "run the same game without a window (with --frames, in fixed steps of 1/frame rate)"),
         ("--scene NAME", "start in that scene (\"sandbox\": the engine's visual check)"),
         ("--frames N", "run N frames, then exit"),
         ("--screenshot PATH", "after the last frame, write the window as a PNG to PATH (needs --frames)"),
