@@ -34,7 +34,7 @@ public static class DesktopHost
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         // Saves live in the data folder; quitting (and every holder save) writes them.
         Preferences.Use(new FilePreferenceStore(DataPaths.PreferencesFile));
-        string assets = options.AssetsRoot ?? AssetDatabase.Root;
+        string assets = options.AssetsRoot ?? FindAssetsRoot();
         if (!options.Headless && !NativeEnvironment.HasDisplay())
         {
             Console.Error.WriteLine(NativeEnvironment.NoDisplayMessage);
@@ -43,6 +43,9 @@ public static class DesktopHost
         if (options.Benchmark) return Benchmark.Run(assets);
         return options.Headless ? RunHeadless(options, setUp) : RunWindow(options, assets, setUp);
     }
+
+    /// <summary>The assets folder: the asset database's, so textures come from where scenes and clips do.</summary>
+    public static string FindAssetsRoot() => AssetDatabase.Root;
 
     /// <summary>
     /// Builds or loads the named scene (the first of the build list when none is named). Returns why

@@ -12,7 +12,7 @@ sealed record Mat(string Name, Rgba Color, Rgba Emission, bool Transparent, floa
     public string ToJson()
     {
         // Keys in the order of the material format; defaults are left out.
-        var sb = new StringBuilder("{\n");
+        var sb = new StringBuilder(GeneratedMarker.Line("SceneGen")).Append("\n{\n");
         var lines = new List<string> { $"  \"color\": {Json.Rgb(Color)}" };
         if (!Emission.IsBlack) lines.Add($"  \"emission\": {Json.Rgb(Emission)}");
         if (Transparent) lines.Add("  \"transparent\": true");

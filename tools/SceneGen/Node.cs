@@ -134,7 +134,7 @@ sealed class SceneFile(string name)
     public string ToJson()
     {
         var sb = new StringBuilder();
-        sb.Append("// Written by tools/SceneGen; edit the generator and re-run it rather than this file.\n");
+        sb.Append(GeneratedMarker.Line("SceneGen")).Append('\n');
         sb.Append("{ \"objects\": [\n");
         for (int i = 0; i < Roots.Count; i++)
         {

@@ -1,5 +1,5 @@
 // Draws the UI sprites as vector shapes and writes them as PNGs, with a NAME.sprite.json border sidecar
-// for each nine-slice plate.
+// for each nine-slice plate. Both carry the generated-file marker (the PNG in a text chunk).
 //   dotnet run --project tools/UiArtGen -- assets/sprites/ui [--contact /tmp/contact.png]
 using Drevan.UiArtGen;
 using SkiaSharp;
@@ -14,6 +14,7 @@ string outDir = args[0];
 Directory.CreateDirectory(outDir);
 
 var sprites = Icons.All()
+    .Concat(Emblems.All())
     .Select(i => new Sprite(i.Name, i.Art.Render(128)))
     .Concat(Plates.All())
     .ToList();
@@ -24,11 +25,11 @@ foreach (var sprite in sprites)
     if (!names.Add(sprite.Name)) throw new InvalidOperationException($"two sprites named {sprite.Name}");
     string png = Path.Combine(outDir, sprite.Name + ".png");
     using (var data = sprite.Bitmap.Encode(SKEncodedImageFormat.Png, 100))
-        File.WriteAllBytes(png, data.ToArray());
+        File.WriteAllBytes(png, PngText.WithComment(data.ToArray(), GeneratedMarker.Line("UiArtGen")));
 
     string sidecar = Path.Combine(outDir, sprite.Name + ".sprite.json");
     if (sprite.Border is { } b)
-        File.WriteAllText(sidecar, $"{{ \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}] }}\n");
+        File.WriteAllText(sidecar, $"{GeneratedMarker.Line("UiArtGen")}\n{{ \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}] }}\n");
     else if (File.Exists(sidecar))
         File.Delete(sidecar); // a plate that stopped being nine-slice must not keep a stale border
 }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Drevan.Engine.Assets;
 
 namespace Drevan.Engine.Animation;
 
@@ -16,7 +17,6 @@ public static class AnimationAssets
 
     static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
     static readonly object gate = new();
-    static string? assetRoot;
 
     [ModuleInitializer]
     internal static void RegisterLoaders()
@@ -27,19 +27,8 @@ public static class AnimationAssets
         AssetLoaders.Register(TimelineSuffix, typeof(TimelineAsset), (full, _) => LoadTimeline(full));
     }
 
-    /// <summary>The assets folder references are resolved against: by default the one beside Drevan.slnx above the program.</summary>
-    public static string AssetRoot
-    {
-        get => assetRoot ??= FindAssetRoot();
-        set { lock (gate) { assetRoot = value; cache.Clear(); } }
-    }
-
-    static string FindAssetRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Drevan.slnx"))) return Path.Combine(dir.FullName, "assets");
-        return Path.Combine(AppContext.BaseDirectory, "assets");
-    }
+    /// <summary>The assets folder references are resolved against: the asset database's, wherever that is set.</summary>
+    public static string AssetRoot => AssetDatabase.Root;
 
     public static void ClearCache() { lock (gate) cache.Clear(); }
 

@@ -54,7 +54,7 @@ public sealed class AnimationSystem : IEngineSystem
                 {
                     var item = list[i];
                     try { item.Advance(item.UsesUnscaledTime ? unscaled : deltaTime); }
-                    catch (Exception ex) when (!EngineContext.Current.RethrowExceptions) { Debug.LogException(ex); }
+                    catch (Exception ex) { EngineContext.Current.ReportException(ex, item); }
                 }
             }
         }

@@ -29,7 +29,7 @@ public sealed class Animator : Behaviour, IAnimated
     PoseBuffer? pose, scratch;
     readonly List<AnimationEvent> eventScratch = new();
     readonly List<Notice> notices = new();
-    HashSet<string>? warned;
+    HashSet<(char kind, string name, string? call, int layer)>? warned;
     bool dispatching;
 
     bool IAnimated.UsesUnscaledTime => updateMode == AnimatorUpdateMode.UnscaledTime;
@@ -154,23 +154,22 @@ public sealed class Animator : Behaviour, IAnimated
         if (!EnsureBound()) return -1;
         if (!parameterIndex.TryGetValue(name, out int i))
         {
-            WarnOnce("p:" + name, $"{this}: {call}: the controller {bound!.Name} has no parameter '{name}'");
+            if (FirstWarning('p', name)) Debug.LogWarning($"{this}: {call}: the controller {bound!.Name} has no parameter '{name}'");
             return -1;
         }
         var actual = parameterDefs[i].type;
         bool boolish = actual is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         bool askedBoolish = asked is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         if (actual == asked || (boolish && askedBoolish)) return i;
-        WarnOnce("k:" + name + call, $"{this}: {call} on '{name}', which is a {actual} parameter; ignored", error: true);
+        if (FirstWarning('k', name, call)) Debug.LogError($"{this}: {call} on '{name}', which is a {actual} parameter; ignored");
         return -1;
     }
 
-    void WarnOnce(string key, string text, bool error = false)
+    /// <summary>True the first time a fault is seen; the message is only built then (these calls repeat every frame).</summary>
+    bool FirstWarning(char kind, string name, string? call = null, int layer = 0)
     {
-        warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (!warned.Add(key)) return;
-        if (error) Debug.LogError(text);
-        else Debug.LogWarning(text);
+        warned ??= new();
+        return warned.Add((kind, name, call, layer));
     }
 
     // ---- layers and states ---------------------------------------------------------------
@@ -199,7 +198,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         EnsureBound();
         if ((uint)layer < (uint)layers.Length) return true;
-        WarnOnce("l:" + layer, $"{this}: there is no layer {layer} (the controller has {layers.Length})");
+        if (FirstWarning('l', "", null, layer)) Debug.LogWarning($"{this}: there is no layer {layer} (the controller has {layers.Length})");
         return false;
     }
 
@@ -239,7 +238,8 @@ public sealed class Animator : Behaviour, IAnimated
             layers[li].SetRequest(s, time, fade, fadeIsNormalized);
             return;
         }
-        WarnOnce("s:" + stateName + layer, $"{this}: {call}: no state '{stateName}'" + (layer >= 0 ? $" in layer {layer}" : ""));
+        if (FirstWarning('s', stateName, null, layer))
+            Debug.LogWarning($"{this}: {call}: no state '{stateName}'" + (layer >= 0 ? $" in layer {layer}" : ""));
     }
 
     // ---- the update ------------------------------------------------------------------------
@@ -476,8 +476,8 @@ public sealed class Animator : Behaviour, IAnimated
                 if (n.Kind == NoticeKind.Event)
                 {
                     var e = n.Event!;
-                    if (!Messages.Send(go, e.functionName, e.Argument, false))
-                        WarnOnce("e:" + e.functionName, $"{this}: animation event '{e.functionName}' of clip {n.Clip!.Name} has no receiver");
+                    if (!Messages.Send(go, e.functionName, e.Argument, false) && FirstWarning('e', e.functionName))
+                        Debug.LogWarning($"{this}: animation event '{e.functionName}' of clip {n.Clip!.Name} has no receiver");
                     continue;
                 }
                 var bs = n.State!.Behaviours;
@@ -492,10 +492,7 @@ public sealed class Animator : Behaviour, IAnimated
                             default: bs[b].OnStateExit(this, n.Info, n.Layer); break;
                         }
                     }
-                    catch (Exception ex) when (!EngineContext.Current.RethrowExceptions)
-                    {
-                        Debug.LogException(ex, this);
-                    }
+                    catch (Exception ex) { EngineContext.Current.ReportException(ex, this); }
                 }
             }
         }

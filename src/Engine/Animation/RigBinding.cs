@@ -146,7 +146,7 @@ internal sealed class RigBinding
             var target = Targets[c];
             if (target is null || target.IsDestroyed) continue;
             try { Setters[c]!(target, pose.Value[c]); }
-            catch (Exception ex) { Debug.LogException(ex, target); }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, target); }
         }
     }
 }

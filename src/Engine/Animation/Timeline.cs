@@ -159,7 +159,7 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
         state = TimelineState.Stopped;
         time = 0f;
         try { Stopped?.Invoke(); }
-        catch (Exception ex) when (!EngineContext.Current.RethrowExceptions) { Debug.LogException(ex, this); }
+        catch (Exception ex) { EngineContext.Current.ReportException(ex, this); }
     }
 
     /// <summary>Looks the tracks' objects up again (after the bindings or the hierarchy changed).</summary>

@@ -30,9 +30,9 @@ public sealed class AssetValidationContext
 
 /// <summary>
 /// Loads every asset under an assets folder and reports every fault: scene and template files (types,
-/// fields, value kinds, references, bindings, template and asset paths), settings records, materials,
-/// plain JSON, the scene build list, and every other kind through its registered loader. Other parts
-/// add their own checks (animation events, sound names) with <see cref="AddCheck"/>.
+/// fields, value kinds, references, bindings, template and asset paths, templates that include themselves),
+/// settings records, materials, plain JSON, the scene build list, and every other kind through its
+/// registered loader. Other parts add their own checks (animation events, sound names) with <see cref="AddCheck"/>.
 /// </summary>
 public static class AssetValidator
 {
@@ -64,8 +64,10 @@ public static class AssetValidator
         try
         {
             var hierarchies = new List<LoadedHierarchy>();
+            var templates = new List<(AssetFile File, ObjectFile Read)>();
             CheckBuildList(AssetDatabase.Root, errors);
-            foreach (var file in AssetDatabase.Files) CheckFile(file, errors, hierarchies);
+            foreach (var file in AssetDatabase.Files) CheckFile(file, errors, hierarchies, templates);
+            CheckTemplateLoops(templates, errors);
             (string name, Action<AssetValidationContext> check)[] all;
             lock (checks) all = checks.ToArray();
             var ctx = new AssetValidationContext(AssetDatabase.Root, errors, hierarchies);
@@ -95,7 +97,57 @@ public static class AssetValidator
         }
     }
 
-    static void CheckFile(AssetFile file, List<AssetError> errors, List<LoadedHierarchy> hierarchies)
+    /// <summary>
+    /// A template that includes itself, directly or through others. Loading it only logs the loop (the
+    /// inner copy is left empty), so the file each loop passes through is reported here.
+    /// </summary>
+    static void CheckTemplateLoops(List<(AssetFile File, ObjectFile Read)> templates, List<AssetError> errors)
+    {
+        var graph = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var (file, read) in templates)
+        {
+            var targets = new List<string>();
+            foreach (var (_, template) in read.Includes)
+                if (AssetDatabase.FindFile(template, typeof(GameObject)) is { } found) targets.Add(found.AssetPath);
+            graph[file.AssetPath] = targets;
+        }
+        foreach (var (file, read) in templates)
+        {
+            foreach (var (objectPath, template) in read.Includes)
+            {
+                if (AssetDatabase.FindFile(template, typeof(GameObject)) is not { } found) continue;
+                var loop = PathBetween(found.AssetPath, file.AssetPath, graph);
+                if (loop == null) continue;
+                errors.Add(new AssetError(AssetDatabase.DisplayPath(file.FullPath), objectPath, "template",
+                    $"the template includes itself: {file.AssetPath} -> {string.Join(" -> ", loop)}"));
+            }
+        }
+    }
+
+    /// <summary>The shortest chain of includes from one template to another (both ends included), or null.</summary>
+    static List<string>? PathBetween(string from, string to, Dictionary<string, List<string>> graph)
+    {
+        var cameFrom = new Dictionary<string, string?>(StringComparer.Ordinal) { [from] = null };
+        var queue = new Queue<string>();
+        queue.Enqueue(from);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            if (at == to)
+            {
+                var chain = new List<string>();
+                for (string? p = at; p != null; p = cameFrom[p]) chain.Add(p);
+                chain.Reverse();
+                return chain;
+            }
+            if (!graph.TryGetValue(at, out var next)) continue;
+            foreach (var n in next)
+                if (cameFrom.TryAdd(n, at)) queue.Enqueue(n);
+        }
+        return null;
+    }
+
+    static void CheckFile(AssetFile file, List<AssetError> errors, List<LoadedHierarchy> hierarchies, List<(AssetFile, ObjectFile)> templates)
     {
         var display = AssetDatabase.DisplayPath(file.FullPath);
         switch (file.Suffix)
@@ -104,6 +156,7 @@ public static class AssetValidator
             case EngineAssets.TemplateSuffix:
                 var read = ObjectFile.Read(file.FullPath, null, errors);
                 hierarchies.Add(new LoadedHierarchy(display, file.AssetPath, read.Roots));
+                if (file.Suffix == EngineAssets.TemplateSuffix) templates.Add((file, read));
                 return;
             case EngineAssets.RecordSuffix:
                 DataAssetFiles.ReadRecord(file.FullPath, file.AssetPath, errors);

@@ -36,6 +36,7 @@ public sealed class ObjectFile : IObjectLookup
     readonly ValueReader values;
     readonly Scene? scene;
     readonly List<Node> roots = new();
+    readonly List<(string ObjectPath, string Template)> includes = new();
 
     ObjectFile(AssetErrorList errors, Scene? scene)
     {
@@ -48,6 +49,9 @@ public sealed class ObjectFile : IObjectLookup
     public IReadOnlyList<GameObject> Roots => roots.Select(r => r.Object).ToArray();
 
     public IReadOnlyList<AssetError> Errors => errors.Errors;
+
+    /// <summary>Every template path the file names, with the object that names it.</summary>
+    public IReadOnlyList<(string ObjectPath, string Template)> Includes => includes;
 
     /// <summary>
     /// Builds the objects of a scene or template file into <paramref name="scene"/>, or as templates
@@ -119,6 +123,7 @@ public sealed class ObjectFile : IObjectLookup
         if (json.TryGetProperty("template", out var t))
         {
             isInstance = true;
+            if (t.ValueKind == JsonValueKind.String) includes.Add((Join(parentPath, name ?? "?"), t.GetString()!));
             var template = t.ValueKind == JsonValueKind.String ? LoadTemplateAsset(t.GetString()!, Join(parentPath, name ?? "?")) : null;
             if (t.ValueKind != JsonValueKind.String) errors.Add(Join(parentPath, name ?? "?"), "template", "expected a template path");
             if (template != null)

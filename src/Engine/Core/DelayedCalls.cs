@@ -93,7 +93,7 @@ public sealed class DelayedCallScheduler
             if (e.Rate > 0f) e.Due += e.Rate;
             else Kill(ref e);
             try { Messages.CallOn(owner, name); }
-            catch (Exception ex) { Debug.LogException(ex, owner); }
+            catch (Exception ex) { ctx.ReportException(ex, owner); }
             // The array may have grown during the call.
         }
         running = false;

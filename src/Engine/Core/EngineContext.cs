@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Drevan.Engine;
 
 /// <summary>A part of the engine that takes a turn at fixed points of the frame (physics, animation, tweens, UI, rendering).</summary>
@@ -65,8 +67,30 @@ public sealed class EngineContext
     public SceneList Scenes { get; }
     public IObjectCopier Instantiator { get; set; } = new MissingCopier();
 
-    /// <summary>Tests set this so an exception in a lifecycle call fails the test instead of being logged.</summary>
+    /// <summary>
+    /// What happens to an exception thrown by code the engine calls (behaviour methods, routines, messages,
+    /// delayed calls, systems, tween callbacks, event listeners, animation callbacks). Clear (the game): it is
+    /// logged with the object it came from and the frame goes on. Set (tests): it is thrown on, at once outside
+    /// a frame; inside one, at the end of the frame, so the frame runs on exactly as the game's would (the first
+    /// is thrown, any later one in that frame is logged).
+    /// </summary>
     public bool RethrowExceptions { get; set; }
+
+    int frameDepth;
+    ExceptionDispatchInfo? frameFault;
+
+    /// <summary>The one way every dispatch point hands on an exception of the code it called (see <see cref="RethrowExceptions"/>).</summary>
+    public void ReportException(Exception exception, object? source)
+    {
+        if (!RethrowExceptions)
+        {
+            Debug.LogException(exception, source);
+            return;
+        }
+        if (frameDepth == 0) ExceptionDispatchInfo.Throw(exception);
+        if (frameFault == null) frameFault = ExceptionDispatchInfo.Capture(exception);
+        else Debug.LogException(exception, source);
+    }
 
     public bool InFrame { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -108,6 +132,17 @@ public sealed class EngineContext
     /// </summary>
     public void Frame()
     {
+        frameDepth++;
+        try { RunFrame(); }
+        finally { frameDepth--; }
+        if (frameFault == null || frameDepth > 0) return;
+        var fault = frameFault;
+        frameFault = null;
+        fault.Throw();
+    }
+
+    void RunFrame()
+    {
         InFrame = true;
         Time.BeginFrame();
 
@@ -122,7 +157,7 @@ public sealed class EngineContext
                 Time.fixedTime += step;
                 Time.inFixedStep = true;
                 Lifecycle.RunPendingStarts();
-                Lifecycle.fixedUpdates.Walk(BehaviourList.Call.FixedUpdate);
+                Lifecycle.fixedUpdates.Walk(BehaviourList.Call.FixedUpdate, this);
                 for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, dt) => s.OnPhysicsStep(dt), step);
                 Routines.ResumeFixed();
                 Time.inFixedStep = false;
@@ -130,7 +165,7 @@ public sealed class EngineContext
         }
 
         Lifecycle.RunPendingStarts();
-        Lifecycle.updates.Walk(BehaviourList.Call.Update);
+        Lifecycle.updates.Walk(BehaviourList.Call.Update, this);
         Routines.ResumeFrame();
         DelayedCalls.Run();
         RunTimedDestroys();
@@ -138,7 +173,7 @@ public sealed class EngineContext
         float dt = Time.deltaTime;
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, d) => s.OnAnimate(d), dt);
 
-        Lifecycle.lateUpdates.Walk(BehaviourList.Call.LateUpdate);
+        Lifecycle.lateUpdates.Walk(BehaviourList.Call.LateUpdate, this);
 
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static (s, _) => s.OnRender(), 0f);
 
@@ -148,10 +183,10 @@ public sealed class EngineContext
         Scenes.Advance();
     }
 
-    static void Guard(IEngineSystem s, Action<IEngineSystem, float> call, float arg)
+    void Guard(IEngineSystem s, Action<IEngineSystem, float> call, float arg)
     {
         try { call(s, arg); }
-        catch (Exception ex) { Debug.LogException(ex); }
+        catch (Exception ex) { ReportException(ex, s); }
     }
 
     // ---- destroy ---------------------------------------------------------------------
@@ -221,10 +256,12 @@ public sealed class EngineContext
 
     void Shutdown()
     {
+        // Logged whatever the flag says: this runs as the next context replaces this one, and a throw here
+        // would fail whatever created the next one.
         foreach (var s in systems)
         {
             try { s.OnShutdown(); }
-            catch (Exception ex) { Debug.LogException(ex); }
+            catch (Exception ex) { Debug.LogException(ex, s); }
         }
     }
 

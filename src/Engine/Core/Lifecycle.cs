@@ -55,27 +55,33 @@ internal sealed class BehaviourList
     public enum Call { Update, LateUpdate, FixedUpdate }
 
     /// <summary>Calls every started behaviour that was in the list when the walk began.</summary>
-    public void Walk(Call call)
+    public void Walk(Call call, EngineContext ctx)
     {
         walking++;
-        int n = count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var b = items[i];
-            if (b == null || !b.started) continue;
-            try
+            int n = count;
+            for (int i = 0; i < n; i++)
             {
-                switch (call)
+                var b = items[i];
+                if (b == null || !b.started) continue;
+                try
                 {
-                    case Call.Update: b.Update(); break;
-                    case Call.LateUpdate: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
+                    switch (call)
+                    {
+                        case Call.Update: b.Update(); break;
+                        case Call.LateUpdate: b.LateUpdate(); break;
+                        default: b.FixedUpdate(); break;
+                    }
                 }
+                catch (Exception ex) { ctx.ReportException(ex, b); }
             }
-            catch (Exception ex) { Debug.LogException(ex, b); }
         }
-        walking--;
-        if (walking == 0) Compact();
+        finally
+        {
+            walking--;
+            if (walking == 0) Compact();
+        }
     }
 }
 
@@ -322,10 +328,6 @@ public sealed class Lifecycle
     void Call(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
-        catch (Exception ex)
-        {
-            Debug.LogException(ex, b);
-            if (ctx.RethrowExceptions) throw;
-        }
+        catch (Exception ex) { ctx.ReportException(ex, b); }
     }
 }

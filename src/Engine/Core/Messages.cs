@@ -71,7 +71,7 @@ public static class Messages
             if (e.Invoke == null) continue;
             received = true;
             try { e.Invoke(c, arg); }
-            catch (Exception ex) { Debug.LogException(ex, c); }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, c); }
         }
         if (!received && requireReceiver)
             Debug.LogError($"SendMessage {methodName} has no receiver on {go.Name}");
@@ -84,7 +84,7 @@ public static class Messages
         var e = Resolve(c.GetType(), methodName);
         if (e.Invoke == null) return false;
         try { e.Invoke(c, arg); }
-        catch (Exception ex) { Debug.LogException(ex, c); }
+        catch (Exception ex) { EngineContext.Current.ReportException(ex, c); }
         return true;
     }
 
@@ -144,10 +144,14 @@ public static class Messages
     static Func<object, object?, IEnumerator?> BuildRoutine(MethodInfo m)
     {
         var ps = m.GetParameters();
-        if (ps.Length == 0) return (o, _) => (IEnumerator?)m.Invoke(o, null);
+        if (ps.Length == 0) return (o, _) => (IEnumerator?)Call(m, o, null);
         var pt = ps[0].ParameterType;
-        return (o, a) => (IEnumerator?)m.Invoke(o, new[] { Convert(a, pt) });
+        return (o, a) => (IEnumerator?)Call(m, o, new[] { Convert(a, pt) });
     }
+
+    // The method's own exception, not a TargetInvocationException around it, reaches the log.
+    static object? Call(MethodInfo m, object target, object?[]? args) =>
+        m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, args, null);
 
     static object? Convert(object? a, Type pt)
     {
@@ -177,7 +181,7 @@ public static class Messages
         // A routine method called as a message: run it as a routine of the component.
         return (object o, in MessageArg _) =>
         {
-            var r = m.Invoke(o, null);
+            var r = Call(m, o, null);
             if (r is IEnumerator e && o is Behaviour b) EngineContext.Current.Routines.Start(b, e, m.Name);
         };
     }
@@ -188,7 +192,7 @@ public static class Messages
         {
             return (object o, in MessageArg a) =>
             {
-                var r = m.Invoke(o, new[] { Convert(a.Boxed, typeof(TArg)) });
+                var r = Call(m, o, new[] { Convert(a.Boxed, typeof(TArg)) });
                 if (r is IEnumerator e && o is Behaviour b) EngineContext.Current.Routines.Start(b, e, m.Name);
             };
         }

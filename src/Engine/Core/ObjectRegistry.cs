@@ -9,11 +9,21 @@ public sealed class ObjectRegistry
 
     public int Count => objects.Count - holes;
 
+    /// <summary>
+    /// Changes whenever an object comes or goes, is switched on or off, or is re-tagged (components added or
+    /// switched are not counted). A component whose search by tag or name found nothing can wait for this to
+    /// move instead of searching again every frame.
+    /// </summary>
+    public int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     internal void Add(GameObject go)
     {
         if (slots.ContainsKey(go)) return;
         slots[go] = objects.Count;
         objects.Add(go);
+        Version++;
     }
 
     internal void AddRecursive(GameObject go)
@@ -27,6 +37,7 @@ public sealed class ObjectRegistry
         if (!slots.Remove(go, out int i)) return;
         objects[i] = null;
         holes++;
+        Version++;
         if (holes > 64 && holes > objects.Count / 2) Compact();
     }
 
@@ -46,15 +57,51 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Live objects, including inactive ones and templates never (templates are not registered).</summary>
-    public IEnumerable<GameObject> All
+    public LiveObjects All => new(objects);
+
+    /// <summary>
+    /// The live objects as a struct, so a <c>foreach</c> over them (every global look-up) allocates nothing.
+    /// Objects added during a walk are visited too; removed ones leave a hole that is skipped.
+    /// </summary>
+    public readonly struct LiveObjects : IEnumerable<GameObject>
     {
-        get
+        readonly List<GameObject?> objects;
+
+        internal LiveObjects(List<GameObject?> objects) { this.objects = objects; }
+
+        public Enumerator GetEnumerator() => new(objects);
+        IEnumerator<GameObject> IEnumerable<GameObject>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator : IEnumerator<GameObject>
         {
-            for (int i = 0; i < objects.Count; i++)
+            readonly List<GameObject?> objects;
+            int index;
+            GameObject? current;
+
+            internal Enumerator(List<GameObject?> objects)
             {
-                var go = objects[i];
-                if (go != null && !go.IsDestroyed) yield return go;
+                this.objects = objects;
+                index = -1;
+                current = null;
             }
+
+            public readonly GameObject Current => current!;
+            readonly object System.Collections.IEnumerator.Current => current!;
+
+            public bool MoveNext()
+            {
+                while (++index < objects.Count)
+                {
+                    var go = objects[index];
+                    if (go != null && !go.IsDestroyed) { current = go; return true; }
+                }
+                current = null;
+                return false;
+            }
+
+            public void Reset() { index = -1; current = null; }
+            public readonly void Dispose() { }
         }
     }
 
@@ -62,13 +109,13 @@ public sealed class ObjectRegistry
     {
         if (name.Contains('/'))
         {
-            var trimmed = name.TrimStart('/');
+            var trimmed = name.AsSpan().TrimStart('/');
             int slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
-            var rest = slash < 0 ? "" : trimmed[(slash + 1)..];
+            var rest = slash < 0 ? ReadOnlySpan<char>.Empty : trimmed[(slash + 1)..];
             foreach (var go in All)
             {
-                if (go.Transform.Parent != null || go.Name != rootName || !go.ActiveInHierarchy) continue;
+                if (go.Transform.Parent != null || !rootName.SequenceEqual(go.Name) || !go.ActiveInHierarchy) continue;
                 var t = go.Transform.Find(rest);
                 if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
             }
@@ -88,10 +135,15 @@ public sealed class ObjectRegistry
 
     internal GameObject[] FindAllWithTag(string tag)
     {
-        var list = new List<GameObject>();
+        int n = 0;
         foreach (var go in All)
-            if (go.ActiveInHierarchy && go.CompareTag(tag)) list.Add(go);
-        return list.ToArray();
+            if (go.ActiveInHierarchy && go.CompareTag(tag)) n++;
+        if (n == 0) return Array.Empty<GameObject>();
+        var result = new GameObject[n];
+        int i = 0;
+        foreach (var go in All)
+            if (go.ActiveInHierarchy && go.CompareTag(tag)) result[i++] = go;
+        return result;
     }
 
     internal T? FindFirst<T>(bool includeInactive) where T : Component
@@ -100,28 +152,32 @@ public sealed class ObjectRegistry
         {
             if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.components)
-            {
-                if (c is not T t || c.IsDestroyed) continue;
-                if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-                return t;
-            }
+                if (c is T t && Counts(c, includeInactive)) return t;
         }
         return null;
     }
 
     internal T[] FindAll<T>(bool includeInactive) where T : Component
     {
-        var list = new List<T>();
+        int n = 0;
         foreach (var go in All)
         {
             if (!includeInactive && !go.ActiveInHierarchy) continue;
             foreach (var c in go.components)
-            {
-                if (c is not T t || c.IsDestroyed) continue;
-                if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-                list.Add(t);
-            }
+                if (c is T && Counts(c, includeInactive)) n++;
         }
-        return list.ToArray();
+        if (n == 0) return Array.Empty<T>();
+        var result = new T[n];
+        int i = 0;
+        foreach (var go in All)
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            foreach (var c in go.components)
+                if (c is T t && Counts(c, includeInactive)) result[i++] = t;
+        }
+        return result;
     }
+
+    static bool Counts(Component c, bool includeInactive) =>
+        !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled);
 }

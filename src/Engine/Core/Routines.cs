@@ -150,6 +150,14 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>A routine that threw is over; the exception goes where the context sends exceptions.</summary>
+    void Fail(Routine r, Exception ex)
+    {
+        var owner = r.Owner;
+        Finish(r);
+        ctx.ReportException(ex, owner);
+    }
+
     /// <summary>Runs the routine until its next wait and files it under that wait.</summary>
     void Step(Routine r)
     {
@@ -160,8 +168,7 @@ public sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                Debug.LogException(ex, r.Owner);
-                Finish(r);
+                Fail(r, ex);
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own segment
@@ -194,7 +201,14 @@ public sealed class RoutineScheduler
                     (walkingEnd ? endOfFrameNext : endOfFrame).Add(r);
                     return;
                 case IWaitCondition c:
-                    if (!c.KeepWaiting) continue;
+                    bool keepWaiting;
+                    try { keepWaiting = c.KeepWaiting; }
+                    catch (Exception ex)
+                    {
+                        Fail(r, ex);
+                        return;
+                    }
+                    if (!keepWaiting) continue;
                     r.Condition = c;
                     FileFrame(r, Routine.Wait.Condition);
                     return;
@@ -234,7 +248,11 @@ public sealed class RoutineScheduler
             case Routine.Wait.RealSeconds: return ctx.Time.RealtimeSinceStartup >= r.WaitUntilTime;
             case Routine.Wait.Condition:
                 try { return !r.Condition!.KeepWaiting; }
-                catch (Exception ex) { Debug.LogException(ex, r.Owner); Finish(r); return false; }
+                catch (Exception ex)
+                {
+                    Fail(r, ex);
+                    return false;
+                }
             case Routine.Wait.Routine: return r.WaitRoutine!.IsDone;
             case Routine.Wait.Operation: return r.Operation!.IsDone;
             default: return true;

@@ -45,7 +45,8 @@ public class AsyncOperation
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        try { Completed?.Invoke(this); }
+        catch (Exception ex) { EngineContext.Current.ReportException(ex, this); }
     }
 }
 

@@ -146,7 +146,8 @@ public sealed class SceneList
         catch (Exception ex) { Debug.LogError($"Scene '{name}' failed to load: {ex.Message}"); }
         finally { ctx.Lifecycle.EndBuild(scene.GetRootGameObjects()); }
         if (!loaded.Contains(active)) active = scene;
-        SceneLoaded?.Invoke(scene, mode);
+        try { SceneLoaded?.Invoke(scene, mode); }
+        catch (Exception ex) { ctx.ReportException(ex, scene); }
         return scene;
     }
 
@@ -163,7 +164,8 @@ public sealed class SceneList
             if (loaded.Count > 0) active = loaded[0];
             else if (keepOneLoaded) loaded.Add(active = new Scene("Untitled", -1));
         }
-        SceneUnloaded?.Invoke(scene);
+        try { SceneUnloaded?.Invoke(scene); }
+        catch (Exception ex) { ctx.ReportException(ex, scene); }
     }
 
     /// <summary>Moves every root object of one scene into another and unloads the emptied scene.</summary>
@@ -179,7 +181,8 @@ public sealed class SceneList
         loaded.Remove(source);
         source.IsLoaded = false;
         if (active == source) active = destination;
-        SceneUnloaded?.Invoke(source);
+        try { SceneUnloaded?.Invoke(source); }
+        catch (Exception ex) { ctx.ReportException(ex, source); }
     }
 
     public void MoveToScene(GameObject root, Scene destination)

@@ -342,16 +342,19 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by a path of child names ("Model/Hips/Spine").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
-        if (string.IsNullOrEmpty(path)) return this;
+        if (path.IsEmpty) return this;
         var t = this;
         int start = 0;
         while (start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int after = path[start..].IndexOf('/');
+            int slash = after < 0 ? -1 : start + after;
             int end = slash < 0 ? path.Length : slash;
-            var span = path.AsSpan(start, end - start);
+            var span = path.Slice(start, end - start);
             Transform? next = null;
             foreach (var c in t.children)
                 if (span.SequenceEqual(c.GameObject.Name)) { next = c; break; }

@@ -50,6 +50,10 @@ public class ActionEvent
 
     public void Invoke() => Invoke(MessageArg.None);
 
+    /// <summary>Names a failing listener in the log: the object it belongs to, else its method.</summary>
+    internal static object ListenerName(Delegate listener) =>
+        listener.Target as EngineObject ?? (object)$"{listener.Method.DeclaringType?.Name}.{listener.Method.Name}";
+
     protected void Invoke(in MessageArg eventArgument)
     {
         for (int i = 0; i < bindings.Count; i++) EventBindings.Call(bindings[i], eventArgument);
@@ -57,7 +61,7 @@ public class ActionEvent
         for (int i = 0; i < listeners.Count; i++)
         {
             try { listeners[i](); }
-            catch (Exception ex) { Debug.LogException(ex); }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, ListenerName(listeners[i])); }
         }
     }
 }
@@ -87,7 +91,7 @@ public class ActionEvent<T> : ActionEvent
         for (int i = 0; i < valueListeners.Count; i++)
         {
             try { valueListeners[i](value); }
-            catch (Exception ex) { Debug.LogException(ex); }
+            catch (Exception ex) { EngineContext.Current.ReportException(ex, ListenerName(valueListeners[i])); }
         }
     }
 }

@@ -75,8 +75,9 @@ public sealed class TweenSystem : IEngineSystem
                 catch (Exception ex)
                 {
                     // A throwing setter or callback would throw again every frame: drop the tween, go on with the rest.
+                    var source = r.target ?? r.transform;
                     if (r.alive) r.Release();
-                    Debug.LogException(ex);
+                    EngineContext.Current.ReportException(ex, source);
                 }
             }
         }
@@ -164,11 +165,12 @@ public sealed class TweenSystem : IEngineSystem
     void Finish(TweenRecord r, bool complete)
     {
         var callback = complete ? r.onComplete : null;
+        var source = r.target ?? r.transform;
         r.Release();
         if (callback is null) return;
         // Logged here so that one faulty callback does not stop a Kill of many tweens halfway.
         try { callback(); }
-        catch (Exception ex) { Debug.LogException(ex); }
+        catch (Exception ex) { EngineContext.Current.ReportException(ex, source); }
     }
 
     /// <summary>Jumps to the end (of the last pass; of the current one for endless loops) and completes.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Drevan.Engine.Assets;
 using StbImageSharp;
 
 namespace Drevan.Engine.UI;
@@ -134,7 +135,7 @@ public static class Sprites
         if (!File.Exists(sidecar)) return Vector4.Zero;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(sidecar));
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(sidecar), AssetJson.Options);
             if (!doc.RootElement.TryGetProperty("border", out var b)) return Vector4.Zero;
             if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
                 throw new InvalidDataException("\"border\" must be [left, bottom, right, top]");

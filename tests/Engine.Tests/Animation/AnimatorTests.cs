@@ -326,6 +326,31 @@ public class AnimatorTests : AnimationFixture
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("unknown parameter")]
+    [InlineData("parameter of another kind")]
+    [InlineData("missing layer")]
+    [InlineData("missing state")]
+    public void AFaultyCallRepeatedEveryFrameWarnsOnceAndThenAllocatesNothing(string fault)
+    {
+        var c = Controller(new[] { Param("Idle", AnimatorParameterType.Bool) }, State("A", ConstantClip("a", 0f)));
+        var (_, _, animator, _) = Actor(c);
+        Action call = fault switch
+        {
+            "unknown parameter" => () => animator.SetFloat("Nope", 1f),
+            "parameter of another kind" => () => animator.SetFloat("Idle", 1f),
+            "missing layer" => () => animator.GetCurrentAnimatorStateInfo(5),
+            _ => () => animator.Play("Nowhere"),
+        };
+        using var log = Debug.Capture();
+        call();
+        call(); // the path without the warning runs once before it is measured
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) call();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(log.Entries);
+    }
+
     [Fact]
     public void AControllerDeclaringANameTwiceKeepsTheFirstKind()
     {

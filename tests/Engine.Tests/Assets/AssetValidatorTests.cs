@@ -40,7 +40,21 @@ public class AssetValidatorTests : AssetFixture
           "assets/scenes/build.json: [0]: no scene file scenes/Menus.scene.json" },
         { "data/table.json", """{ "rows": [1, 2 """,
           "assets/data/table.json: not valid JSON" },
+        { "templates/Enemy.prefab.json", """{ "objects": [ { "name": "Enemy", "children": [ { "name": "Twin", "template": "templates/Enemy" } ] } ] }""",
+          "assets/templates/Enemy.prefab.json: Enemy/Twin: template: the template includes itself: templates/Enemy -> templates/Enemy" },
     };
+
+    [Fact]
+    public void ATemplateIncludingItselfThroughAnotherIsReportedInEveryFileOfTheLoop()
+    {
+        Write("templates/Enemy.prefab.json", """{ "objects": [ { "name": "Enemy", "children": [ { "name": "Arms", "template": "templates/Weapon" } ] } ] }""");
+        Write("templates/Weapon.prefab.json", """{ "objects": [ { "name": "Weapon", "children": [ { "name": "Holder", "template": "templates/Enemy.prefab.json" } ] } ] }""");
+        Write("templates/Crate.prefab.json", """{ "objects": [ { "name": "Crate", "children": [ { "name": "Enemy", "template": "templates/Enemy" } ] } ] }""");
+        var errors = AssetValidator.ValidateAll(Root).Select(e => e.ToString()).ToList();
+        Assert.Contains("assets/templates/Enemy.prefab.json: Enemy/Arms: template: the template includes itself: templates/Enemy -> templates/Weapon -> templates/Enemy", errors);
+        Assert.Contains("assets/templates/Weapon.prefab.json: Weapon/Holder: template: the template includes itself: templates/Weapon -> templates/Enemy -> templates/Weapon", errors);
+        Assert.DoesNotContain(errors, e => e.StartsWith("assets/templates/Crate", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFixtures))]

@@ -64,6 +64,39 @@ public class HierarchyTests : EngineFixture
         Assert.Equal("Root/Mid/Leaf", leaf.GetPath());
     }
 
+    [Theory]
+    [InlineData("a missing name")]
+    [InlineData("a path")]
+    [InlineData("a missing path")]
+    [InlineData("a missing tag")]
+    [InlineData("all with a missing tag")]
+    [InlineData("the first of a missing type")]
+    [InlineData("all of a missing type")]
+    public void GlobalLookUpsAllocateNothing(string lookUp)
+    {
+        var root = new GameObject("Root").Transform;
+        var mid = new GameObject("Mid").Transform; mid.SetParent(root);
+        new GameObject("Leaf").Transform.SetParent(mid);
+        for (int i = 0; i < 200; i++) new GameObject("filler " + i).SetActive(i % 3 != 0);
+        EngineObject.Destroy(new GameObject("gone"));
+        Step();
+        Func<object?> find = lookUp switch
+        {
+            "a missing name" => () => GameObject.Find("Nobody"),
+            "a path" => () => GameObject.Find("/Root/Mid/Leaf"),
+            "a missing path" => () => GameObject.Find("Root/Mid/Nope"),
+            "a missing tag" => () => GameObject.FindWithTag("Player"),
+            "all with a missing tag" => () => GameObject.FindGameObjectsWithTag("Player"),
+            "the first of a missing type" => () => EngineObject.FindFirstObjectByType<Target>(),
+            _ => () => EngineObject.FindObjectsByType<Target>(),
+        };
+        var first = find();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) find();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (lookUp == "a path") Assert.Equal("Leaf", ((GameObject)first!).Name);
+    }
+
     interface IHittable { }
     class Target : Behaviour, IHittable { }
 

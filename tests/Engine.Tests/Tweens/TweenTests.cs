@@ -258,6 +258,7 @@ public class TweenTests : EngineFixture
     [Fact]
     public void AThrowingCompletionCallbackIsLoggedAndTheOtherTweensStillComplete()
     {
+        Context.RethrowExceptions = false;
         bool secondCompleted = false;
         Tweens.MoveX(T, 1f, 1f).OnComplete(() => throw new InvalidOperationException("broken callback"));
         Tweens.MoveY(T, 1f, 1f).OnComplete(() => secondCompleted = true);
@@ -413,6 +414,7 @@ public class TweenTests : EngineFixture
     [Fact]
     public void AThrowingSetterIsLoggedAndDroppedWhileOthersGoOn()
     {
+        Context.RethrowExceptions = false;
         var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
         var good = Linear(1f);
         using var log = Debug.Capture();

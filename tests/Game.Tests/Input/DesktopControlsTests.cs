@@ -67,6 +67,27 @@ public class DesktopControlsTests : ShippedControlsFixture
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheDeadlyComboKeyClicksItsButtonOnlyWhileItIsUsable(bool interactable, int clicks)
+    {
+        int clicked = 0;
+        UIButton.OnClicked += () => clicked++;
+        Screen.Transform.Find("Buttons/DeadlyCombo")!.GameObject.GetComponent<Button>()!.interactable = interactable;
+
+        Key(Drevan.Engine.Input.Key.H, true);
+        Step();
+        Key(Drevan.Engine.Input.Key.H, false);
+        Step();
+        Pad(GamepadButton.LeftStick, true);
+        Step();
+
+        Assert.Equal(2 * clicks, clicked);
+        Assert.Empty(Journal);
+        Assert.Equal("H", Screen.Transform.Find("Buttons/DeadlyCombo/Key/Text")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
     [InlineData("screen hidden")]
     [InlineData("button off")]
     public void KeysDoNothingWhileTheirButtonIsNotShown(string how)

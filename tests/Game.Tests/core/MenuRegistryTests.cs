@@ -440,6 +440,42 @@ public class MenuRegistryTests : GameFixture
         Assert.Same(Context.Scenes.PersistentScene, first.GameObject.Scene);
     }
 
+    // ---- the running level's enemies -----------------------------------------------------------
+
+    [Fact]
+    public void ActiveLevelCustomBringsEveryEnemyOfEveryWaveOnStage()
+    {
+        GameObject Enemy(string name) => new GameObject(name);
+        var gone = Enemy("gone");
+        var waves = new GameObject("Section").AddComponent<EnemyWaveSystem>();
+        waves.EnemyWaves =
+        [
+            new EnemyWave { EnemyList = [Enemy("a"), gone, null, Enemy("b")] },
+            new EnemyWave { EnemyList = [null, Enemy("c")] },
+            new EnemyWave(),
+        ];
+        waves.DisableAllEnemies();
+        EngineObject.Destroy(gone);
+        Step();
+        Assert.Same(waves, EnemyWaveSystem.instance);
+
+        Registry().ActiveLevelCustom();
+
+        var onStage = waves.EnemyWaves.SelectMany(w => w.EnemyList).ToList();
+        Assert.Equal(["a", "b", "c"], onStage.Select(e => e!.Name));
+        Assert.All(onStage, e => Assert.True(e!.ActiveSelf));
+    }
+
+    [Fact]
+    public void ActiveLevelCustomWithoutAWaveSequencerSaysSo()
+    {
+        using var log = Debug.Capture();
+
+        Registry().ActiveLevelCustom();
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no wave sequencer"));
+    }
+
     [Fact]
     public void TheGameRegistersItsComponentTypes()
     {

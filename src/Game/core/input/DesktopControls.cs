@@ -1,4 +1,5 @@
 using Drevan.Engine.Input;
+using Drevan.Engine.UI;
 
 namespace Drevan.Game;
 
@@ -6,6 +7,7 @@ namespace Drevan.Game;
 [Serializable]
 public class DesktopBinding
 {
+    /// <summary>The button's <c>actionDown</c>; for a button that sends no action (the deadly combo), its object's name.</summary>
     public string action = "";
     public Key key;
     public GamepadButton padButton;
@@ -13,11 +15,13 @@ public class DesktopBinding
 
 /// <summary>
 /// Keyboard and gamepad play. A binding presses the shown on-screen button whose <c>actionDown</c> is its
-/// action, and lets it go on release, so the hub gets exactly the calls a finger makes, and a key does
+/// action, and lets it go on release (a button that is also a clickable control, the deadly combo, is
+/// clicked on the press), so the hub gets exactly the calls a finger makes, and a key does
 /// nothing while its button is hidden or locked (the controls closed, a countdown running). Arrows, WASD,
 /// the d-pad and the left stick act as the joystick while one is shown: the direction goes to the hub
 /// every frame it is held (like a moving finger) and a zero follows once when it is let go. Nothing is
-/// pressed or moved while the game is paused; releases still go out.
+/// pressed or moved while the game is paused or in a frame whose keys the menus' navigation took;
+/// releases still go out.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -44,13 +48,14 @@ public class DesktopControls : Behaviour
     // Late, so a held direction is the last one the hub hears this frame (after a joystick's glide).
     protected override void LateUpdate()
     {
-        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
+        if (inputmanager == null) inputmanager = InputManager.Current;
         if (held.Length != bindings.Count)
         {
             held = new UIButton?[bindings.Count];
             down = new bool[bindings.Count];
         }
-        bool paused = Time.TimeScale == 0f;
+        // A key the menus took this frame (the pad's south button pressing Resume, say) presses nothing here.
+        bool paused = Time.TimeScale == 0f || UISystem.Current.NavigationUsedInput;
 
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -58,8 +63,12 @@ public class DesktopControls : Behaviour
             if (!down[i] && !paused && (Input.GetKeyDown(b.key) || Input.GetGamepadButtonDown(b.padButton)))
             {
                 down[i] = true;
-                held[i] = FindShownButton(b.action);
-                held[i]?.Press();
+                var button = held[i] = FindShownButton(b.action);
+                if (button != null)
+                {
+                    button.Press();
+                    button.GetComponent<Button>()?.Press();
+                }
             }
             // A tap shorter than a frame shows its down and up together: press, then release at once.
             if (down[i] && !Input.GetKey(b.key) && !Input.GetGamepadButton(b.padButton)) Let(i);
@@ -99,7 +108,10 @@ public class DesktopControls : Behaviour
     {
         var shown = UIButton.Shown;
         for (int i = 0; i < shown.Count; i++)
-            if (shown[i].actionDown == action) return shown[i];
+        {
+            var b = shown[i];
+            if (b.actionDown == action || (b.actionDown.Length == 0 && b.GameObject.Name == action)) return b;
+        }
         return null;
     }
 }

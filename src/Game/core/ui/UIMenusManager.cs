@@ -336,6 +336,18 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 
     public void SeTimeScale(int i) => Time.TimeScale = i;
 
+    /// <summary>Every enemy of every wave of the running level on stage.</summary>
+    public void ActiveLevelCustom()
+    {
+        var waves = EnemyWaveSystem.instance;
+        if (waves == null)
+        {
+            Debug.LogWarning("ActiveLevelCustom: no wave sequencer has started", this);
+            return;
+        }
+        waves.EnableAllEnemies();
+    }
+
     public DrumControls? EnableDrumControlls()
     {
         if (drumControls != null) drumControls.GameObject.SetActive(true);
