@@ -16,11 +16,16 @@ public static class DrevanProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
         Start("dotnet", [FindExecutable(), .. args], environment, timeout ?? TimeSpan.FromSeconds(120));
 
-    /// <summary>Runs the executable under xvfb-run with Mesa's software renderer.</summary>
-    public static Result RunInVirtualDisplay(string xvfbRun, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <summary>Runs the executable on a virtual display of its own with Mesa's software renderer.</summary>
+    public static Result RunInVirtualDisplay(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
-        return Start(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", FindExecutable(), .. args], env, timeout ?? TimeSpan.FromSeconds(180));
+        using var display = VirtualDisplay.Start();
+        var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+        {
+            ["DISPLAY"] = display.Name,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+        };
+        return Run(args, env, timeout ?? TimeSpan.FromSeconds(180));
     }
 
     static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout)
@@ -66,14 +71,12 @@ public static class DrevanProcess
         throw new InvalidOperationException("the repository root (Drevan.slnx) was not found above " + baseDir.FullName);
     }
 
-    /// <summary>xvfb-run, or null after skipping the test (failing it in CI, where it must be installed).</summary>
-    public static string RequireXvfb(string why)
+    /// <summary>Skips the test without Xvfb (and fails it in CI, where it must be installed).</summary>
+    public static void RequireXvfb(string why)
     {
-        string? xvfb = FindOnPath("xvfb-run");
-        if (xvfb != null) return xvfb;
-        Assert.False(InCi, "xvfb-run is missing in CI; .ci/run installs it (apt-get install xvfb xauth)");
-        Skip.If(true, $"xvfb-run is not installed, so {why} (apt-get install xvfb xauth)");
-        return "";
+        if (FindOnPath("Xvfb") != null) return;
+        Assert.False(InCi, "Xvfb is missing in CI; .ci/run installs it (apt-get install xvfb xauth)");
+        Skip.If(true, $"Xvfb is not installed, so {why} (apt-get install xvfb)");
     }
 
     public static string? FindOnPath(string name)
@@ -85,6 +88,44 @@ public static class DrevanProcess
             if (File.Exists(full)) return full;
         }
         return null;
+    }
+}
+
+/// <summary>An Xvfb server on a display number it picks itself, stopped on dispose.</summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    readonly Process server;
+    public string Name { get; }
+
+    VirtualDisplay(Process server, string name) { this.server = server; Name = name; }
+
+    public static VirtualDisplay Start()
+    {
+        // -displayfd 1: the server writes the display number it chose to its standard output.
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        return new VirtualDisplay(server, ":" + line.Result.Trim());
+    }
+
+    public void Dispose()
+    {
+        // SIGTERM, so the server removes its lock file and socket.
+        if (!server.HasExited)
+        {
+            using var stop = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString() }, UseShellExecute = false })!;
+            stop.WaitForExit();
+        }
+        if (!server.WaitForExit(5_000)) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
     }
 }
 

@@ -11,10 +11,10 @@ public class RenderScaleTests
     [SkippableFact]
     public void BelowOneTheWorldIsDrawnSmallerAndTheUiStaysSharp()
     {
-        string xvfb = DrevanProcess.RequireXvfb("the window cannot be opened here");
+        DrevanProcess.RequireXvfb("the window cannot be opened here");
         using var work = new TempFolder();
-        var full = Shoot(xvfb, work, "1");
-        var half = Shoot(xvfb, work, "0.5");
+        var full = Shoot(work, "1");
+        var half = Shoot(work, "0.5");
 
         Assert.Contains("Render scale 0.5: the 3D view is drawn at 640 × 360, the UI at 1280 × 720", half.Output);
         Assert.DoesNotContain("Render scale", full.Output);
@@ -26,10 +26,10 @@ public class RenderScaleTests
         Assert.True(ui is > 0.95 and < 1.05, $"the UI's sharpness changed with the render scale (ratio {ui:F2})");
     }
 
-    static (string Output, ImageResult Image) Shoot(string xvfb, TempFolder work, string scale)
+    static (string Output, ImageResult Image) Shoot(TempFolder work, string scale)
     {
         string shot = work.File($"scale-{scale}.png");
-        var run = DrevanProcess.RunInVirtualDisplay(xvfb, ["--scene", "sandbox", "--render-scale", scale, "--frames", "20", "--screenshot", shot, "--data-dir", work.Path]);
+        var run = DrevanProcess.RunInVirtualDisplay(["--scene", "sandbox", "--render-scale", scale, "--frames", "20", "--screenshot", shot, "--data-dir", work.Path]);
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the executable exited with {run.ExitCode}:\n{run.Output}");
         return (run.Output, ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
     }

@@ -12,10 +12,10 @@ public class SandboxSmokeTest
     [SkippableFact]
     public void TheSandboxRendersSkyGroundAndUi()
     {
-        string xvfb = DrevanProcess.RequireXvfb("the sandbox cannot be rendered here");
+        DrevanProcess.RequireXvfb("the sandbox cannot be rendered here");
         using var work = new TempFolder();
         string shot = work.File("x.png");
-        var run = DrevanProcess.RunInVirtualDisplay(xvfb, ["--scene", "sandbox", "--frames", "30", "--screenshot", shot, "--data-dir", work.Path]);
+        var run = DrevanProcess.RunInVirtualDisplay(["--scene", "sandbox", "--frames", "30", "--screenshot", shot, "--data-dir", work.Path]);
         Assert.True(run.ExitCode == 0, $"the executable exited with {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(shot), $"no screenshot was written:\n{run.Output}");
 

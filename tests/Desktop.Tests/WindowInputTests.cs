@@ -115,42 +115,4 @@ public class WindowInputTests
         using var p = Process.Start(psi)!;
         p.WaitForExit(10_000);
     }
-
-    /// <summary>An Xvfb server on a display number it picks itself, stopped on dispose.</summary>
-    sealed class VirtualDisplay : IDisposable
-    {
-        readonly Process server;
-        public string Name { get; }
-
-        VirtualDisplay(Process server, string name) { this.server = server; Name = name; }
-
-        public static VirtualDisplay Start()
-        {
-            // -displayfd 1: the server writes the display number it chose to its standard output.
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var server = Process.Start(psi)!;
-            _ = server.StandardError.ReadToEndAsync();
-            var line = server.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
-            {
-                server.Kill();
-                throw new InvalidOperationException("Xvfb did not start");
-            }
-            return new VirtualDisplay(server, ":" + line.Result.Trim());
-        }
-
-        public void Dispose()
-        {
-            // SIGTERM, so the server removes its lock file and socket.
-            if (!server.HasExited)
-            {
-                using var stop = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", server.Id.ToString() }, UseShellExecute = false })!;
-                stop.WaitForExit();
-            }
-            if (!server.WaitForExit(5_000)) server.Kill();
-            server.WaitForExit();
-            server.Dispose();
-        }
-    }
 }
