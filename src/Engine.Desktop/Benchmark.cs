@@ -10,7 +10,9 @@ namespace Drevan.Engine.Desktop;
 /// </summary>
 internal static class Benchmark
 {
-    const int Warmup = 120, Measured = 600;
+    // Each sandbox fighter plays each of its five moves within its first 400 frames; the first play
+    // of a move builds what later plays reuse, so the measurement starts after that.
+    const int Warmup = 400, Measured = 600;
 
     public static int Run(string assets)
     {
