@@ -387,12 +387,15 @@ public class MenuRegistryTests : GameFixture
     }
 
     [Fact]
-    public void TheRegistryChoosesARenderScaleWhenItStarts()
+    public void TheRegistryChoosesARenderScaleWhenItStartsAndHandsItToThePipeline()
     {
+        RenderPipeline.RenderScale = 0.3f; // no machine's memory gives this
         Registry();
         Step();
 
-        Assert.Equal(UIMenusManager.RenderScaleFor(DeviceMemory.TotalMegabytes()), UIMenusManager.RenderScale);
+        float chosen = UIMenusManager.RenderScaleFor(DeviceMemory.TotalMegabytes());
+        Assert.Equal(chosen, UIMenusManager.RenderScale);
+        Assert.Equal(chosen, RenderPipeline.RenderScale);
     }
 
     [Fact]

@@ -409,8 +409,12 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 
     // ---- render scale ------------------------------------------------------------------------
 
-    /// <summary>Chooses the render scale from the machine's memory.</summary>
-    public void SetRenderScale() => RenderScale = RenderScaleFor(DeviceMemory.TotalMegabytes());
+    /// <summary>Chooses the render scale from the machine's memory and hands it to the render pipeline.</summary>
+    public void SetRenderScale()
+    {
+        RenderScale = RenderScaleFor(DeviceMemory.TotalMegabytes());
+        if (RenderPipeline.IsActive) RenderPipeline.RenderScale = RenderScale;
+    }
 
     /// <summary>Below 2048 MB: 0.65; below 3072: 0.7; below 4096: 0.85; from 4096 on: 1.</summary>
     public static float RenderScaleFor(long megabytes) => megabytes switch
