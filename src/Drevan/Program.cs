@@ -6,38 +6,59 @@ namespace Drevan;
 
 public static class Program
 {
-    const string ScreenUsage =
-        "  --screen NAME       once the menu registry is up, open its screen NAME (to look at one screen)\n" +
-        "  --level N           once the menu registry is up, play level N through the level list's entry point;\n" +
-        "                      with --screen, the screen opens over the level when it has loaded";
+    /// <summary>Exit code of a refused command line, and of a run whose --screen names no screen.</summary>
+    public const int UsageExitCode = 2;
+
+    static readonly (string Option, string Help)[] GameOptions =
+    [
+        ("--screen NAME", "once the menu registry is up, open its screen NAME (to look at one screen)"),
+        ("--level N", $"once the menu registry is up, play level N (1 to {LastLevel}) through the level list's entry point; with --screen, the screen opens over the level when it has loaded"),
+    ];
+
+    /// <summary>The highest level the game's level table has.</summary>
+    static int LastLevel
+    {
+        get
+        {
+            int last = 0;
+            while (LoadingScreen.TryGetLevelEnvironment(last + 1, out _, out _)) last++;
+            return last;
+        }
+    }
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.Write(DesktopOptions.Usage(GameOptions));
+            return 0;
+        }
         var rest = new List<string>(args);
-        if (!TakeValue(rest, "--screen", "a screen name", out var screen, out var screenError) ||
-            !TakeValue(rest, "--level", "a level number", out var levelText, out screenError))
-        {
-            Console.Error.WriteLine(screenError);
-            Console.Error.WriteLine(DesktopOptions.Usage + ScreenUsage);
-            return 2;
-        }
+        if (!TakeValue(rest, "--screen", "a screen name", out var screen, out var error) ||
+            !TakeValue(rest, "--level", "a level number", out var levelText, out error))
+            return Refuse(error!);
         int level = 0;
-        if (levelText != null && (!int.TryParse(levelText, out level) || level < 1))
-        {
-            Console.Error.WriteLine($"--level needs a level number of 1 or more, not '{levelText}'");
-            return 2;
-        }
-        var options = DesktopOptions.Parse(rest, out var error);
-        if (options == null)
-        {
-            if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage + ScreenUsage);
-            return string.IsNullOrEmpty(error) ? 0 : 2;
-        }
+        if (levelText != null && (!int.TryParse(levelText, out level) || !LoadingScreen.TryGetLevelEnvironment(level, out _, out _)))
+            return Refuse($"--level needs a level number from 1 to {LastLevel}, not '{levelText}'");
+        var options = DesktopOptions.Parse(rest, out error);
+        if (options == null) return Refuse(error ?? "the command line could not be read");
+
         GameSetup.Register();
-        if (level > 0) PlayWhenMenusAreUp(level, screen);
-        else if (screen != null) OpenWhenMenusAreUp(screen);
-        return DesktopHost.Run(options);
+        bool unknownScreen = false;
+        void SetUp(EngineContext ctx)
+        {
+            if (level > 0) PlayWhenMenusAreUp(ctx, level, screen, () => unknownScreen = true);
+            else if (screen != null) OpenWhenMenusAreUp(ctx, screen, () => unknownScreen = true);
+        }
+        int code = DesktopHost.Run(options, SetUp);
+        return code == 0 && unknownScreen ? UsageExitCode : code;
+    }
+
+    static int Refuse(string why)
+    {
+        Console.Error.WriteLine(why);
+        Console.Error.Write(DesktopOptions.Usage(GameOptions));
+        return UsageExitCode;
     }
 
     // "--screen" and "--level" are the game's options, so they are taken out before the host reads the rest.
@@ -54,12 +75,17 @@ public static class Program
         }
         value = args[i + 1];
         args.RemoveRange(i, 2);
+        if (args.Contains(option))
+        {
+            error = $"{option} is given more than once";
+            return false;
+        }
         return true;
     }
 
-    static void PlayWhenMenusAreUp(int level, string? screen)
+    static void PlayWhenMenusAreUp(EngineContext ctx, int level, string? screen, Action unknown)
     {
-        var scenes = EngineContext.Current.Scenes;
+        var scenes = ctx.Scenes;
         bool started = false;
         void Play(Scene scene, LoadSceneMode mode)
         {
@@ -72,26 +98,35 @@ public static class Program
                 registry.ShowGamePlay();
                 return;
             }
-            if (scene.Name != "GameplayScene 2") return;
+            if (scene.Name != LoadingScreen.GameplayScene) return;
             scenes.SceneLoaded -= Play;
-            if (screen == null) return;
-            if (registry.GetMenu(screen) == null) Console.Error.WriteLine($"--screen: the menu registry has no screen named '{screen}'");
-            else registry.ShowMenu(screen, false);
+            if (screen != null) Open(ctx, registry, screen, overlay: true, unknown);
         }
         scenes.SceneLoaded += Play;
     }
 
-    static void OpenWhenMenusAreUp(string screen)
+    static void OpenWhenMenusAreUp(EngineContext ctx, string screen, Action unknown)
     {
-        var scenes = EngineContext.Current.Scenes;
-        void Open(Scene scene, LoadSceneMode mode)
+        var scenes = ctx.Scenes;
+        void Opened(Scene scene, LoadSceneMode mode)
         {
             var registry = UIMenusManager.instance;
             if (registry == null) return;
-            scenes.SceneLoaded -= Open;
-            if (registry.GetMenu(screen) == null) Console.Error.WriteLine($"--screen: the menu registry has no screen named '{screen}'");
-            else registry.ShowMenu(screen);
+            scenes.SceneLoaded -= Opened;
+            Open(ctx, registry, screen, overlay: false, unknown);
         }
-        scenes.SceneLoaded += Open;
+        scenes.SceneLoaded += Opened;
+    }
+
+    static void Open(EngineContext ctx, UIMenusManager registry, string screen, bool overlay, Action unknown)
+    {
+        if (registry.GetMenu(screen) != null)
+        {
+            registry.ShowMenu(screen, !overlay);
+            return;
+        }
+        Debug.LogError($"--screen: the menu registry has no screen named '{screen}'");
+        unknown();
+        ctx.RequestQuit();
     }
 }

@@ -10,7 +10,9 @@ namespace Drevan.Engine.Desktop;
 /// </summary>
 internal static class Benchmark
 {
-    const int Warmup = 120, Measured = 600;
+    // Each sandbox fighter plays each of its five moves within its first 400 frames; the first play
+    // of a move builds what later plays reuse, so the measurement starts after that.
+    const int Warmup = 400, Measured = 600;
 
     public static int Run(string assets)
     {
@@ -85,7 +87,7 @@ internal static class Benchmark
         Console.WriteLine($"    of the submission: gathering and uploading batches {Percentile(gather, 0.5):F2} ms; the rest is inside Raylib and the GL driver (Mesa transforms vertices on this thread)");
         if (OperatingSystem.IsLinux()) Console.WriteLine($"    the thread's own CPU time for both (without time lost to other processes): median {Percentile(cpuTime, 0.5):F2} ms");
         Console.WriteLine($"  presenting (the rasteriser's threads finishing the frame, the copy to the window): median {Percentile(present, 0.5):F2} ms");
-        Console.WriteLine($"  allocated: {allocated / Measured} bytes per frame");
+        Console.WriteLine($"  allocated: {(double)allocated / Measured:F1} bytes per frame ({allocated} bytes in {Measured} frames)");
         Console.WriteLine($"  bare Raylib loop over the same buffers: median {bMed:F2} ms; ratio {fMed / bMed:F2}");
         return 0;
     }

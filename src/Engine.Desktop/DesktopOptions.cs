@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drevan.Engine.Rendering;
 
 namespace Drevan.Engine.Desktop;
 
@@ -13,16 +14,35 @@ public sealed class DesktopOptions
     public string? Screenshot;
     public bool Benchmark;
     public string? AssetsRoot;
+    /// <summary>A render scale that holds whatever the game chooses (0: the game's).</summary>
+    public float RenderScale;
 
-    public const string Usage = """
-        usage: Drevan [--data-dir PATH] [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--benchmark]
-          --data-dir PATH     keep saves, the log and screenshots in PATH
-          --headless          run the engine without a window (frames step by 1/target frame rate)
-          --scene NAME        start in that scene ("sandbox": the engine's visual check)
-          --frames N          run N frames, then exit
-          --screenshot PATH   after the last frame, write the window as a PNG to PATH (needs --frames)
-          --benchmark         measure the sandbox's frame times and draw calls, print them and exit
-        """;
+    /// <summary>The host's options and what each does, in the order the usage lists them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Help)> Options =
+    [
+        ("--data-dir PATH", "keep saves, the log and screenshots in PATH"),
+        ("--headless", "run the same game without a window (with --frames, in fixed steps of 1/frame rate)"),
+        ("--scene NAME", "start in that scene (\"sandbox\": the engine's visual check)"),
+        ("--frames N", "run N frames, then exit"),
+        ("--screenshot PATH", "after the last frame, write the window as a PNG to PATH (needs --frames)"),
+        ("--benchmark", "measure the sandbox's frame times and draw calls, print them and exit"),
+        ("--render-scale S", $"draw the 3D view at S times the window's resolution ({RenderPipeline.MinRenderScale} to {RenderPipeline.MaxRenderScale}; machines with little memory get 0.65), whatever the game chooses"),
+        ("--help", "print this text and exit"),
+    ];
+
+    /// <summary>The usage text: a synopsis, then every option on its own line (the host's, then <paramref name="more"/>).</summary>
+    public static string Usage(params (string Option, string Help)[] more)
+    {
+        var all = new List<(string Option, string Help)>(Options.Take(Options.Count - 1));
+        all.AddRange(more);
+        all.Add(Options[^1]);
+        var text = new System.Text.StringBuilder("usage: Drevan");
+        foreach (var (option, _) in all) text.Append(" [").Append(option).Append(']');
+        text.AppendLine();
+        int width = all.Max(o => o.Option.Length) + 2;
+        foreach (var (option, help) in all) text.Append("  ").Append(option.PadRight(width)).AppendLine(help);
+        return text.ToString();
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +77,12 @@ public sealed class DesktopOptions
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
                     { error = $"--frames needs a positive whole number, not {v ?? "nothing"}"; return null; }
+                    break;
+                case "--render-scale":
+                    var rs = Value();
+                    if (rs == null || !float.TryParse(rs, NumberStyles.Float, CultureInfo.InvariantCulture, out o.RenderScale) ||
+                        !(o.RenderScale >= RenderPipeline.MinRenderScale && o.RenderScale <= RenderPipeline.MaxRenderScale))
+                    { error = $"--render-scale needs a number from {RenderPipeline.MinRenderScale} to {RenderPipeline.MaxRenderScale}, not {rs ?? "nothing"}"; return null; }
                     break;
                 case "--help": case "-h": error = ""; return null;
                 default: error = $"unknown option {a}"; return null;

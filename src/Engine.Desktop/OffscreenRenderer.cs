@@ -27,6 +27,11 @@ public sealed class OffscreenRenderer : IDisposable, IRenderBackend
     /// <summary>Opens the hidden window and the renderer for the current engine context; null (after logging why) without a display.</summary>
     public static OffscreenRenderer? Open(string? assetsRoot = null, int width = 640, int height = 360)
     {
+        if (!NativeEnvironment.HasDisplay())
+        {
+            Debug.LogError("The off-screen renderer needs a display (try xvfb-run)");
+            return null;
+        }
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, DesktopHost.Title);

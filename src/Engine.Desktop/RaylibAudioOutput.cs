@@ -24,7 +24,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the default device, or returns null (after one log line) when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // Without a device the sound library and ALSA each report every device they tried; the
+        // warning below says it once.
+        using (NativeEnvironment.QuietAlsa())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(Window.TraceLevel);
+        }
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Debug.LogWarning("No audio device could be opened; the game runs silent");
         return null;

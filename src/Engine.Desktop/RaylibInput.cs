@@ -6,10 +6,20 @@ using EPad = Drevan.Engine.Input.GamepadButton;
 
 namespace Drevan.Engine.Desktop;
 
-/// <summary>Copies Raylib's keyboard, mouse and first gamepad into the engine's pending input state once a frame.</summary>
+/// <summary>
+/// Copies Raylib's keyboard, mouse and first gamepad into the engine's pending input state after
+/// every poll of the window's events, several times a frame. The pending state keeps every press
+/// and release it is told of until the next frame reads it, so a click or tap between two frames
+/// is not lost. Raylib reports the mouse as a state per poll: a press and release that arrive
+/// within one poll cannot be told from nothing. Keys come from its queue of pressed keys, which
+/// does keep such a tap.
+/// </summary>
 internal sealed class RaylibInput
 {
+    readonly InputState state;
     readonly (Key key, KeyboardKey raylib)[] keys;
+    readonly Key[] keyOf; // Raylib key code → engine key
+    bool fullscreenKey, screenshotKey;
     static readonly (EPad pad, Raylib_cs.GamepadButton raylib)[] pads =
     {
         (EPad.South, Raylib_cs.GamepadButton.RightFaceDown), (EPad.East, Raylib_cs.GamepadButton.RightFaceRight),
@@ -22,8 +32,9 @@ internal sealed class RaylibInput
         (EPad.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (EPad.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
-    public RaylibInput()
+    public RaylibInput(InputState state)
     {
+        this.state = state;
         var list = new List<(Key, KeyboardKey)>();
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
@@ -46,18 +57,68 @@ internal sealed class RaylibInput
             (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
         });
         keys = list.ToArray();
+        int max = 0;
+        foreach (var (_, rk) in keys) max = Math.Max(max, (int)rk);
+        keyOf = new Key[max + 1];
+        foreach (var (key, rk) in keys) keyOf[(int)rk] = key;
     }
 
-    public void Poll(InputState state)
+    /// <summary>Polls the window's events now and copies them.</summary>
+    public void PollNow()
+    {
+        Raylib.PollInputEvents();
+        Sample();
+    }
+
+    /// <summary>True once after F11 was pressed (the host's fullscreen key).</summary>
+    public bool TakeFullscreenKey()
+    {
+        bool pressed = fullscreenKey;
+        fullscreenKey = false;
+        return pressed;
+    }
+
+    /// <summary>True once after F12 was pressed (the host's screenshot key).</summary>
+    public bool TakeScreenshotKey()
+    {
+        bool pressed = screenshotKey;
+        screenshotKey = false;
+        return pressed;
+    }
+
+    /// <summary>Copies what the last poll of the window's events saw (call after each poll, before the next).</summary>
+    public void Sample()
     {
         state.Focused = Raylib.IsWindowFocused();
+        // Raylib clears its queues at each poll, so they are read after every one.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (uint)code < (uint)keyOf.Length ? keyOf[code] : Key.None;
+            if (key != Key.None)
+            {
+                // Still down from before: it was let go and pressed again since the last poll.
+                if (state.IsKeyDown(key)) state.SetKey(key, false);
+                state.SetKey(key, true);
+            }
+            switch ((KeyboardKey)code)
+            {
+                case KeyboardKey.Enter: case KeyboardKey.KpEnter: UIInput.PressKey(UIKey.Enter); break;
+                case KeyboardKey.Backspace: UIInput.PressKey(UIKey.Backspace); break;
+                case KeyboardKey.Escape: UIInput.PressKey(UIKey.Escape); break;
+                case KeyboardKey.F11: fullscreenKey = true; break;
+                case KeyboardKey.F12: screenshotKey = true; break;
+            }
+        }
+        // The level settles releases (and any press the queue had no room for).
         foreach (var (key, rk) in keys)
         {
             bool down = Raylib.IsKeyDown(rk);
-            // A press and release between two polls still reaches the game as a tap.
-            if (!down && Raylib.IsKeyPressed(rk)) { state.SetKey(key, true); state.SetKey(key, false); }
-            else state.SetKey(key, down);
+            if (down != state.IsKeyDown(key)) state.SetKey(key, down);
         }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) UIInput.PressKey(UIKey.Backspace);
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            UIInput.TypeText(char.ConvertFromUtf32(ch));
+
         var mouse = Raylib.GetMousePosition();
         var wheel = Raylib.GetMouseWheelMoveV();
         state.MousePositionTopLeft = mouse;
@@ -68,11 +129,6 @@ internal sealed class RaylibInput
         if (Raylib.IsCursorOnScreen() || left) UIInput.SetMouse(mouse, left);
         else UIInput.RemovePointer(UIInput.MousePointerId);
         if (wheel != Vector2.Zero) UIInput.Scroll(wheel);
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
-            UIInput.TypeText(char.ConvertFromUtf32(ch));
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) UIInput.PressKey(UIKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) UIInput.PressKey(UIKey.Backspace);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) UIInput.PressKey(UIKey.Escape);
         state.SetMouseButton(EMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         state.SetMouseButton(EMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         state.SetMouseButton(EMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));

@@ -185,12 +185,18 @@ public static class Sandbox
         title.fontSize = 34;
         title.text = "Drevan";
         title.color = new Color(1f, 0.84f, 0.35f);
-        var status = Rect("Status", box, topLeft, new Vector2(94, -52), new Vector2(230, 30)).GameObject.AddComponent<Text>();
-        status.font = text;
-        status.fontSize = 20;
-        status.text = "sandbox";
-        status.color = new Color(0.95f, 0.95f, 0.95f);
-        canvasGo.AddComponent<SandboxStatus>().text = status;
+        Text StatusText(string name, float x, float width, string shown)
+        {
+            var t = Rect(name, box, topLeft, new Vector2(x, -52), new Vector2(width, 30)).GameObject.AddComponent<Text>();
+            t.font = text;
+            t.fontSize = 20;
+            t.text = shown;
+            t.color = new Color(0.95f, 0.95f, 0.95f);
+            return t;
+        }
+        var status = canvasGo.AddComponent<SandboxStatus>();
+        status.fps = StatusText("Frame rate", 94, 80, "sandbox");
+        status.drawCalls = StatusText("Draw calls", 176, 148, "");
     }
 
     static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -238,19 +244,21 @@ public sealed class SandboxFighter : Behaviour
     Animator? animator;
     int index, frame;
 
-    public void Setup(Animator a, int i) { animator = a; index = i; frame = i * 11; }
+    public void Setup(Animator a, int i)
+    {
+        animator = a;
+        index = i;
+        frame = i * 11;
+        // Made now rather than at the first hit, so hits in play allocate nothing.
+        voice = GameObject.AddComponent<Audio.AudioSource>();
+        voice.spatialBlend = 1f;
+        voice.minDistance = 4f;
+    }
 
     // The clips' events: nothing to hit or shake in the sandbox, but they must have a receiver.
     void Check4Hit()
     {
-        if (Thud == null) return;
-        if (voice == null)
-        {
-            voice = GameObject.AddComponent<Audio.AudioSource>();
-            voice.spatialBlend = 1f;
-            voice.minDistance = 4f;
-        }
-        voice.PlayOneShot(Thud, 0.5f);
+        if (Thud != null && voice != null) voice.PlayOneShot(Thud, 0.5f);
     }
     void Ready() { }
     void AddForce1(float force) { }
@@ -272,20 +280,32 @@ public sealed class SandboxFighter : Behaviour
 /// <summary>Shows the frame rate and the draw calls of the last frame in the overlay.</summary>
 public sealed class SandboxStatus : Behaviour
 {
-    public Text? text;
+    public Text? fps, drawCalls;
     int shownFps = -1, shownCalls = -1;
     float smoothed;
 
+    // The figures' texts, made once per value: changing a shown figure allocates nothing after that.
+    static readonly string?[] fpsTexts = new string?[1000], callTexts = new string?[1000];
+
+    static SandboxStatus()
+    {
+        for (int i = 0; i <= 300; i++) Cached(fpsTexts, i, " fps");
+        for (int i = 0; i <= 100; i++) Cached(callTexts, i, " draw calls");
+    }
+
+    static string Cached(string?[] texts, int value, string unit)
+    {
+        if ((uint)value >= (uint)texts.Length) return value + unit;
+        return texts[value] ??= value + unit;
+    }
+
     protected internal override void Update()
     {
-        if (text == null) return;
         float dt = Time.UnscaledDeltaTime;
         if (dt > 0f) smoothed = smoothed <= 0f ? 1f / dt : Mathf.Lerp(smoothed, 1f / dt, 0.05f);
-        int fps = (int)MathF.Round(smoothed), calls = RenderWorld.Current.DrawCalls;
-        // Rebuilt only when a figure changes, so the text does not allocate every frame.
-        if (fps == shownFps && calls == shownCalls) return;
-        shownFps = fps; shownCalls = calls;
-        text.text = $"{fps} fps   {calls} draw calls";
+        int f = (int)MathF.Round(smoothed), calls = RenderWorld.Current.DrawCalls;
+        if (fps != null && f != shownFps) fps.text = Cached(fpsTexts, shownFps = f, " fps");
+        if (drawCalls != null && calls != shownCalls) drawCalls.text = Cached(callTexts, shownCalls = calls, " draw calls");
     }
 }
 

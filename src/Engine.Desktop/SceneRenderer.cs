@@ -1,3 +1,4 @@
+using System.Globalization;
 using Drevan.Engine.Rendering;
 using Raylib_cs;
 using ECamera = Drevan.Engine.Rendering.Camera;
@@ -67,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     SkyKind skyKind;
     RenderTexture2D scaled;
     bool hasScaled;
+    float announcedScale = 1f;
 
     // lit shader uniforms
     int locViewPos, locAmbientSky, locAmbientGround, locSunDir, locSunColor, locPointCount, locPointPos, locPointColor, locFogColor, locFogParams;
@@ -136,10 +138,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int w = width, h = height;
         if (useScaled)
         {
-            w = Math.Max(1, (int)(width * scale));
-            h = Math.Max(1, (int)(height * scale));
+            w = Math.Max(1, (int)MathF.Round(width * scale));
+            h = Math.Max(1, (int)MathF.Round(height * scale));
             EnsureScaledTarget(w, h);
             Raylib.BeginTextureMode(scaled);
+        }
+        if (scale != announcedScale)
+        {
+            announcedScale = scale;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Render scale {scale:0.##}: the 3D view is drawn at {w} × {h}, the UI at {width} × {height}"));
         }
         for (int i = 0; i < cams.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Drevan.Engine;
+using Drevan.Engine.Input;
 
 namespace Drevan.Tests;
 
@@ -28,6 +29,24 @@ public class SteppedEngine : IDisposable
     public void Steps(int frames, float seconds = 1f / 60f)
     {
         for (int i = 0; i < frames; i++) Step(seconds);
+    }
+
+    /// <summary>A key held for one frame, then let go for one.</summary>
+    public void TapKey(Key key)
+    {
+        Input.Pending.SetKey(key, true);
+        Step();
+        Input.Pending.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>A gamepad button held for one frame, then let go for one.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        Input.Pending.SetGamepadButton(button, true);
+        Step();
+        Input.Pending.SetGamepadButton(button, false);
+        Step();
     }
 
     public virtual void Dispose() { }

@@ -9,6 +9,7 @@ public static class Program
         ["tweens"] = TweenBenchmark.Run,
         ["animation"] = AnimationBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["fighters"] = FightersBenchmark.Run,
     };
 
     public static int Main(string[] args)

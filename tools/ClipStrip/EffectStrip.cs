@@ -29,8 +29,10 @@ public static class EffectStrip
         using var stage = new Stage(o.Look, "none");
         var idle = AnimationAssets.Clip("animation/clips/idle");
         stage.Pose(idle, 0f, false);
+        // Side on, as fighters stand on the stage.
+        stage.Turn(-90f);
         float height = HeightFor(o.Effect!);
-        var effect = EngineObject.Instantiate(template, new Vector3(0f, height, 0.45f), Quaternion.Identity);
+        var effect = EngineObject.Instantiate(template, new Vector3(0f, height, 0f), Quaternion.Identity);
 
         int n = o.Frames;
         int tw = o.TileWidth, th = o.TileHeight;
@@ -44,7 +46,8 @@ public static class EffectStrip
         points.Add(new Vector3(0f, height + 0.9f, 1.2f));
         points.Add(new Vector3(0f, Math.Max(0f, height - 0.9f), -0.6f));
         var target = new RenderTexture(tw, th);
-        stage.Frame(points, new Vector3(-1f, -0.12f, -0.25f), tw, th, target);
+        // As the gameplay camera sees a fighter: from the front of the stage (+z), a little above.
+        stage.Frame(points, new Vector3(0f, -0.2f, -1f), tw, th, target);
 
         var ctx = EngineContext.Current;
         var clock = (ManualClock)ctx.Time.Clock;

@@ -16,6 +16,7 @@ public static class Program
     const string Usage = """
         usage: ClipStrip CLIP OUT.png [options]            one clip (asset path, e.g. animation/clips/idle)
                ClipStrip --all FOLDER [options]            every clip under assets/animation/clips, one PNG each
+               ClipStrip --sheet OUT.png CLIP... [options] several clips, one strip under another
                ClipStrip --effect TEMPLATE OUT.png [--length S] [--frames N]
                                                            an effect template (e.g. templates/effects/hit) over time
         options:
@@ -48,6 +49,7 @@ public static class Program
         try
         {
             if (o.Effect != null) return EffectStrip.Render(renderer, o) ? 0 : 1;
+            if (o.Sheet != null) return Strip.RenderSheet(renderer, o, o.SheetClips, o.Sheet) ? 0 : 1;
             if (o.AllFolder == null) return Strip.Render(renderer, o, o.Clip!, o.Output!) ? 0 : 1;
             Directory.CreateDirectory(o.AllFolder);
             var root = Path.Combine(AnimationAssets.AssetRoot, "animation", "clips");
@@ -74,7 +76,8 @@ public static class Program
 /// <summary>The command line.</summary>
 public sealed class Options
 {
-    public string? Clip, Output, AllFolder, Effect;
+    public string? Clip, Output, AllFolder, Effect, Sheet;
+    public List<string> SheetClips = new();
     public int Frames = 10;
     public bool Side = true, Quarter = true;
     public RigLook Look = RigLook.Default;
@@ -95,6 +98,7 @@ public sealed class Options
             {
                 case "--all": o.AllFolder = Next(); break;
                 case "--effect": o.Effect = Next(); break;
+                case "--sheet": o.Sheet = Next(); break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 2 || o.Frames > 40)
                         throw new FormatException("--frames needs a whole number from 2 to 40");
@@ -140,6 +144,12 @@ public sealed class Options
                     plain.Add(a);
                     break;
             }
+        }
+        if (o.Sheet != null)
+        {
+            if (plain.Count == 0) throw new FormatException("--sheet needs the clips to show");
+            o.SheetClips.AddRange(plain);
+            return o;
         }
         if (o.AllFolder != null) return plain.Count == 0 && o.Effect == null ? o : throw new FormatException("--all takes a folder and no clip");
         if (o.Effect != null)

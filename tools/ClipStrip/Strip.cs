@@ -18,12 +18,51 @@ public static class Strip
 
     public static bool Render(OffscreenRenderer renderer, Options o, string clipPath, string output)
     {
+        var picture = Draw(renderer, o, clipPath);
+        if (picture == null) return false;
+        Write(output, picture.Value);
+        Console.WriteLine($"{clipPath} → {output}");
+        return true;
+    }
+
+    /// <summary>Several clips' strips one under another in one PNG.</summary>
+    public static bool RenderSheet(OffscreenRenderer renderer, Options o, IReadOnlyList<string> clips, string output)
+    {
+        var pictures = new List<Picture>();
+        foreach (var c in clips)
+            if (Draw(renderer, o, c) is { } p) pictures.Add(p);
+        if (pictures.Count == 0) return false;
+        int w = pictures.Max(p => p.Width), h = pictures.Sum(p => p.Height);
+        var sheet = new Color32[w * h];
+        Array.Fill(sheet, (Color32)Background);
+        int y = 0;
+        foreach (var p in pictures)
+        {
+            for (int row = 0; row < p.Height; row++) Array.Copy(p.Pixels, row * p.Width, sheet, (y + row) * w, p.Width);
+            y += p.Height;
+        }
+        Write(output, new Picture(sheet, w, h));
+        Console.WriteLine($"{pictures.Count} clips → {output}");
+        return pictures.Count == clips.Count;
+    }
+
+    public readonly record struct Picture(Color32[] Pixels, int Width, int Height);
+
+    static void Write(string output, Picture p)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(output));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(output, Png.Encode(p.Pixels, p.Width, p.Height));
+    }
+
+    static Picture? Draw(OffscreenRenderer renderer, Options o, string clipPath)
+    {
         AnimationClip clip;
         try { clip = AnimationAssets.Clip(clipPath); }
         catch (Exception e) when (e is IOException or AnimationAssetException or FormatException or ArgumentException or KeyNotFoundException)
         {
             Console.Error.WriteLine($"{clipPath}: {e.Message}");
-            return false;
+            return null;
         }
 
         using var stage = new Stage(o.Look, o.Prop ?? PropFor(clipPath));
@@ -82,11 +121,7 @@ public static class Strip
             }
         }
 
-        var dir = Path.GetDirectoryName(Path.GetFullPath(output));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(output, Png.Encode(canvas, width, height));
-        Console.WriteLine($"{clipPath}: {times.Count} frames → {output}");
-        return true;
+        return new Picture(canvas, width, height);
     }
 
     /// <summary>Evenly spaced times over the clip, with every event time shown as a frame of its own.</summary>
@@ -232,11 +267,11 @@ sealed class Stage : IDisposable
         {
             case "sword":
             {
-                // The blade runs out of the fist along the weapon bone's -y, the way a held grip points.
+                // A held blade runs out of the fist along the weapon bone's +z (forward when the arm hangs).
                 var bone = model.Transform.Find(HumanoidRig.PathOf("WeaponBone")!)!;
-                Box("Grip", PrimitiveType.Box, wood, new Vector3(0f, 0.02f, 0f), new Vector3(0.035f, 0.14f, 0.035f), bone);
-                Box("Guard", PrimitiveType.Box, steel, new Vector3(0f, -0.06f, 0f), new Vector3(0.16f, 0.025f, 0.04f), bone);
-                Box("Blade", PrimitiveType.Box, steel, new Vector3(0f, -0.46f, 0f), new Vector3(0.05f, 0.78f, 0.012f), bone);
+                Box("Grip", PrimitiveType.Box, wood, new Vector3(0f, 0f, -0.02f), new Vector3(0.035f, 0.035f, 0.14f), bone);
+                Box("Guard", PrimitiveType.Box, steel, new Vector3(0f, 0f, 0.06f), new Vector3(0.16f, 0.04f, 0.025f), bone);
+                Box("Blade", PrimitiveType.Box, steel, new Vector3(0f, 0f, 0.46f), new Vector3(0.012f, 0.05f, 0.78f), bone);
                 break;
             }
             case "bow":
@@ -283,6 +318,9 @@ sealed class Stage : IDisposable
         }
         model.Transform.SetPositionAndRotation(new Vector3(root.X, root.Y, root.Z), Quat.Euler(0f, root.W, 0f));
     }
+
+    /// <summary>Turns the fighter about the vertical axis (degrees).</summary>
+    public void Turn(float yaw) => model.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
 
     /// <summary>The bones' positions now, with the head's top and the ground under the feet.</summary>
     public void CollectPoints(List<Vector3> into)

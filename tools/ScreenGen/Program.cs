@@ -1,8 +1,9 @@
 using Drevan.Game;
 using Drevan.ScreenGen;
 
-// Writes the placeholder screen templates, one per registered screen name, into assets/screens/. A file
-// that does not start with the generated marker is a screen somebody built: it is left alone.
+// Writes a screen template per registered screen name into assets/screens/: the screens described here in
+// full, a placeholder for the rest. A file that does not start with the generated marker is a screen
+// somebody built by hand: it is left alone.
 var assets = args.Length > 0 ? args[0] : "assets";
 var folder = Path.Combine(assets, "screens");
 if (!Directory.Exists(assets))
@@ -15,6 +16,7 @@ Directory.CreateDirectory(folder);
 string Marker = GeneratedMarker.Prefix("ScreenGen");
 string Header = GeneratedMarker.Line("ScreenGen") + "\n" +
                 "// A placeholder until the screen is built: replace the whole file then, and the generator leaves it alone.\n";
+string BuiltHeader = GeneratedMarker.Line("ScreenGen") + "\n";
 
 var placeholders = Screens.Placeholders.ToDictionary(p => p.Name);
 int written = 0, kept = 0;
@@ -27,10 +29,11 @@ foreach (var name in ScreenNames.All)
         kept++;
         continue;
     }
+    var built = SelectionScreens.For(name);
     var screen = name == ScreenNames.MainMenu ? Screens.MainMenu()
-        : placeholders.TryGetValue(name, out var p) ? Screens.Panel(p)
-        : throw new InvalidOperationException($"no placeholder described for screen '{name}'");
-    var text = JsonText.Write(new JObject().Add("objects", new List<object?> { screen.ToJson() }), Header);
+        : built ?? (placeholders.TryGetValue(name, out var p) ? Screens.Panel(p)
+        : throw new InvalidOperationException($"no placeholder described for screen '{name}'"));
+    var text = JsonText.Write(new JObject().Add("objects", new List<object?> { screen.ToJson() }), built != null ? BuiltHeader : Header);
     File.WriteAllText(path, text);
     Console.WriteLine($"wrote  {path}");
     written++;

@@ -4,63 +4,63 @@ using static Drevan.ScreenGen.Ui;
 namespace Drevan.ScreenGen;
 
 /// <summary>A screen that has no real layout yet: what its placeholder shows.</summary>
-public sealed record Placeholder(string Name, string Subtitle, string Icon, string Accent, bool Overlay);
+public sealed record Placeholder(string Name, string Subtitle, string Icon, string Accent, bool Overlay, string Purpose);
 
 /// <summary>The placeholder layouts: one shared panel for every screen, and a main menu.</summary>
 public static class Screens
 {
-    /// <summary>Every registered screen but the main menu; overlays dim what is under them instead of hiding it.</summary>
+    /// <summary>Every registered screen but the main menu and the built ones; overlays dim what is under them instead of hiding it.</summary>
     public static readonly Placeholder[] Placeholders =
     [
-        new(ScreenNames.Modes, "Mode selection", "star_full", "#ffc42c", false),
-        new(ScreenNames.LevelSelection, "Level list", "star_empty", "#ffc42c", false),
-        new(ScreenNames.CoinStore, "Currency store", "coin", "#f7ae22", false),
-        new(ScreenNames.WeaponsMenu, "Weapon selection", "sword", "#22a2f0", false),
-        new(ScreenNames.ComboSelection, "Combo shop", "special", "#f0401c", false),
-        new(ScreenNames.CoinsReward, "Daily reward", "gift", "#d02aa6", true),
-        new(ScreenNames.MissionsMenu, "Missions", "trophy", "#f7ae22", false),
-        new(ScreenNames.PlayersMenu, "Character screen", "fist", "#2274e6", false),
-        new(ScreenNames.Tutorial, "Menu tutorial", "hand_pointer", "#3aae22", false),
-        new(ScreenNames.Hud, "Gameplay HUD", "energy", "#22a2f0", true),
-        new(ScreenNames.TouchControls, "On-screen fight controls", "boot", "#22a2f0", true),
-        new(ScreenNames.PauseMenu, "Pause menu", "pause", "#6a44de", true),
-        new(ScreenNames.GameOver, "Level end", "check", "#3aae22", false),
-        new(ScreenNames.PreGameplay, "Pre-level screen", "play", "#3aae22", true),
-        new(ScreenNames.TouchScreenControls, "Touch controls", "jump", "#22a2f0", true),
-        new(ScreenNames.CapitalMainMenu, "Main menu", "home", "#6a44de", false),
-        new(ScreenNames.FeaturesMenu, "Feature menu", "plus", "#6a44de", false),
-        new(ScreenNames.Settings, "Settings", "settings", "#939cb2", false),
-        new(ScreenNames.SpinnerMenu, "Spinner", "spin", "#d02aa6", false),
-        new(ScreenNames.CapitalPauseMenu, "Pause menu", "pause", "#6a44de", true),
-        new(ScreenNames.OfferStore, "Offer store", "cart", "#f27614", false),
-        new(ScreenNames.CharactersSelection, "Character selection", "run", "#2274e6", false),
-        new(ScreenNames.WeaponsSelection, "Weapon selection", "shield", "#22a2f0", false),
-        new(ScreenNames.CombosSelection, "Combo selection", "special", "#f0401c", false),
-        new(ScreenNames.StoryModeEpisode, "Story mode", "play", "#6a44de", false),
-        new(ScreenNames.StoryLevelSelection, "Story level list", "star_empty", "#ffc42c", false),
-        new(ScreenNames.GameOverMenu, "Story level end", "check", "#3aae22", false),
-        new(ScreenNames.GameOverReward, "Story reward", "gem", "#d02aa6", false),
+        new(ScreenNames.CoinStore, "Currency store", "coin", "#f7ae22", false, "Buy coins, gems and energy"),
+        new(ScreenNames.WeaponsMenu, "Weapon selection", "sword", "#22a2f0", false, "Choose the weapon you take into a fight"),
+        new(ScreenNames.ComboSelection, "Combo shop", "special", "#f0401c", false, "Buy new combos with coins or eggs"),
+        new(ScreenNames.CoinsReward, "Daily reward", "gift", "#d02aa6", true, "Collect a reward every day you play"),
+        new(ScreenNames.MissionsMenu, "Missions", "trophy", "#f7ae22", false, "Finish missions for extra rewards"),
+        new(ScreenNames.PlayersMenu, "Fighters", "fist", "#2274e6", false, "Pick, unlock and upgrade your fighter"),
+        new(ScreenNames.Tutorial, "Welcome", "hand_pointer", "#3aae22", false, "A guided first walk through the menus"),
+        new(ScreenNames.Hud, "Gameplay HUD", "energy", "#22a2f0", true, ""),
+        new(ScreenNames.TouchControls, "On-screen fight controls", "boot", "#22a2f0", true, "Move, punch, kick and jump"),
+        new(ScreenNames.PauseMenu, "Pause menu", "pause", "#6a44de", true, "Take a break, change sound and controls"),
+        new(ScreenNames.GameOver, "Level complete", "check", "#3aae22", false, "Stars, coins and the next level"),
+        new(ScreenNames.PreGameplay, "Get ready", "play", "#3aae22", true, "Boost power, health and fight before a level"),
+        new(ScreenNames.TouchScreenControls, "Control settings", "jump", "#22a2f0", true, "Choose how the fight controls work"),
+        new(ScreenNames.CapitalMainMenu, "Main menu", "home", "#6a44de", false, "The way back to every screen"),
+        new(ScreenNames.FeaturesMenu, "Feature menu", "plus", "#6a44de", false, "More ways to play and earn"),
+        new(ScreenNames.Settings, "Settings", "settings", "#939cb2", false, "Sound, music and controls"),
+        new(ScreenNames.SpinnerMenu, "Spinner", "spin", "#d02aa6", false, "Spin the wheel for prizes"),
+        new(ScreenNames.CapitalPauseMenu, "Pause menu", "pause", "#6a44de", true, "Take a break, change sound and controls"),
+        new(ScreenNames.OfferStore, "Offer store", "cart", "#f27614", false, "Bundles, sales and special offers"),
+        new(ScreenNames.CharactersSelection, "Character selection", "run", "#2274e6", false, "Unlock fighters and their skins"),
+        new(ScreenNames.WeaponsSelection, "Weapon selection", "shield", "#22a2f0", false, "Unlock and upgrade your weapons"),
+        new(ScreenNames.CombosSelection, "Combo selection", "special", "#f0401c", false, "Equip the combos you have bought"),
+        new(ScreenNames.StoryModeEpisode, "Story mode", "play", "#6a44de", false, "Fight through the story episode by episode"),
+        new(ScreenNames.StoryLevelSelection, "Story levels", "star_empty", "#ffc42c", false, "Pick a story level to play"),
+        new(ScreenNames.GameOverMenu, "Story result", "check", "#3aae22", false, "Your result and rewards for the story level"),
+        new(ScreenNames.GameOverReward, "Story reward", "gem", "#d02aa6", false, "Eggs and prizes for story progress"),
     ];
 
-    /// <summary>A dark window with the name on a title plate, what the screen will be, and a back button.</summary>
+    /// <summary>A dark window with what the screen is on a title plate, what it will be for, and a back button.</summary>
     public static Element Panel(Placeholder p)
     {
         if (p.Name == ScreenNames.Hud) return PlayStrip(p);
         var root = new Element(p.Name, Stretch()) { Active = false }
             .With(Image("white", p.Overlay ? Palette.Dim : Palette.Backdrop, raycast: true))
-            .With(new JObject().Add("type", "PlaceholderScreen"));
+            .With(new JObject().Add("type", "PlaceholderScreen"))
+            .With(NavigationScope(null, p.Name + "/Window/Back"));
         // The title plate grows with the name; the display face runs about 0.62 em a letter.
-        float plate = Math.Clamp(p.Name.Length * 29f + 150f, 420f, 720f);
+        string title = p.Subtitle.ToUpperInvariant();
+        float plate = Math.Clamp(title.Length * 29f + 150f, 420f, 720f);
         var header = new Element("Header", Rect(0.5f, 1, 0.5f, 1, 0, 0, plate, 96))
             .With(Image("panel_header", sliced: true))
-            .Add(ShadowedText("Title", 0.5f, 0.5f, 0, 4, plate - 60, 80, 4, Display, p.Name, 46, Palette.White));
+            .Add(ShadowedText("Title", 0.5f, 0.5f, 0, 4, plate - 60, 80, 4, Display, title, 46, Palette.White));
         var back = BackButton(p.Name, 0.5f, 0, 0, 0);
         var window = new Element("Window", At(0.5f, 0.5f, 0, -20, 780, 440))
             .With(Image("panel_dark", sliced: true, raycast: true))
             .Add(
                 new Element("Glow", At(0.5f, 0.5f, 0, 60, 300, 300)).With(Image("glow", p.Accent + "66")),
                 new Element("Icon", At(0.5f, 0.5f, 0, 60, 128, 128)).With(Image(p.Icon, preserveAspect: true)),
-                new Element("Subtitle", At(0.5f, 0.5f, 0, -46, 700, 44)).With(Text(Bold, p.Subtitle, 32, Palette.Mist)),
+                new Element("Subtitle", At(0.5f, 0.5f, 0, -46, 700, 44)).With(Text(Bold, p.Purpose, 32, Palette.Mist)),
                 new Element("Note", At(0.5f, 0.5f, 0, -90, 700, 32)).With(Text(Body, "Coming soon", 24, Palette.Faint)),
                 header,
                 back);
@@ -102,7 +102,8 @@ public static class Screens
             .With(new JObject().Add("type", "PlaceholderScreen").Add("fields", new JObject()
                 .Add("coinsText", Ref(mm + "/TopBar/Coins/Value"))
                 .Add("gemsText", Ref(mm + "/TopBar/Gems/Value"))
-                .Add("energyText", Ref(mm + "/TopBar/Energy/Value"))));
+                .Add("energyText", Ref(mm + "/TopBar/Energy/Value"))))
+            .With(NavigationScope(mm + "/PlayButton", null));
 
         root.Add(
             new Element("Sky", Stretch()).With(Image("glow", "#6a44de99")),

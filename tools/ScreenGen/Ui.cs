@@ -102,6 +102,15 @@ public static class Ui
             .Add("onClick", new JObject().Add("bindings", new List<object?> { binding })));
     }
 
+    /// <summary>Where the keyboard and pad focus starts on a screen, and the button "back" presses.</summary>
+    public static JObject NavigationScope(string? firstSelected, string? backButton)
+    {
+        var f = new JObject();
+        if (firstSelected != null) f.Add("firstSelected", Ref(firstSelected));
+        if (backButton != null) f.Add("backButton", Ref(backButton));
+        return new JObject().Add("type", "NavigationScope").Add("fields", f);
+    }
+
     /// <summary>A text over a dark copy of itself <paramref name="drop"/> units lower, for titles on busy grounds.</summary>
     public static Element[] ShadowedText(string name, float anchorX, float anchorY, float x, float y, float w, float h, float drop,
         string font, string text, int size, string color, string shadow = Palette.Outline + "cc") =>

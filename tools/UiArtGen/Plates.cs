@@ -24,9 +24,11 @@ public static class Plates
         yield return Button("button_blue", Palette.Blue);
         yield return Button("button_red", Palette.Red);
         yield return Button("button_gray", Palette.Gray);
+        yield return Button("button_slate", Palette.Slot);
         yield return BarBack();
         yield return BarFill();
         yield return CircleButton();
+        yield return FocusRing();
         yield return Glow();
         yield return Plain("white", 8);
         yield return Dot();
@@ -115,6 +117,39 @@ public static class Plates
             DrawPressable(canvas, outer, outer.Width / 2, Palette.White, 9);
         }
         return new Sprite("circle_button", bitmap);
+    }
+
+    /// <summary>The keyboard and pad focus mark: a gold ring with dark edges and a clear centre, laid over a control.</summary>
+    static Sprite FocusRing()
+    {
+        const int size = 96;
+        const float radius = 28, ring = 7;
+        var (bitmap, canvas) = Canvas(size, size);
+        using (canvas)
+        {
+            var outer = new SKRect(1, 1, size - 1, size - 1);
+            var band = Inset(outer, Edge);
+            var inner = Inset(band, ring);
+            using var ink = Paint(Palette.Outline);
+            using var gold = Vertical(band.Top, band.Bottom, Palette.Gold.Top, Palette.Gold.Bottom);
+            using var outerPath = Shapes.Rect(outer.Left, outer.Top, outer.Right, outer.Bottom, radius);
+            using var bandPath = Shapes.Rect(band.Left, band.Top, band.Right, band.Bottom, radius - Edge);
+            using var edgePath = Shapes.Rect(inner.Left - 2, inner.Top - 2, inner.Right + 2, inner.Bottom + 2, radius - Edge - ring + 2);
+            using var holePath = Shapes.Rect(inner.Left, inner.Top, inner.Right, inner.Bottom, radius - Edge - ring);
+            using var outline = Shapes.Minus(outerPath, edgePath);
+            using var goldRing = Shapes.Minus(bandPath, edgePath);
+            using var innerLine = Shapes.Minus(edgePath, holePath);
+            canvas.DrawPath(outline, ink);
+            canvas.DrawPath(goldRing, gold);
+            canvas.DrawPath(innerLine, ink);
+            // A light line along the top of the band, as on the plates.
+            using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = SKColors.White.WithAlpha(170) };
+            canvas.Save();
+            canvas.ClipRect(new SKRect(0, 0, size, radius));
+            canvas.DrawRoundRect(Inset(band, 2), radius - Edge - 2, radius - Edge - 2, shine);
+            canvas.Restore();
+        }
+        return new Sprite("focus_ring", bitmap, new[] { 32, 32, 32, 32 });
     }
 
     static Sprite BarBack()

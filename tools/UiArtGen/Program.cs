@@ -14,6 +14,7 @@ string outDir = args[0];
 Directory.CreateDirectory(outDir);
 
 var sprites = Icons.All()
+    .Concat(Emblems.All())
     .Select(i => new Sprite(i.Name, i.Art.Render(128)))
     .Concat(Plates.All())
     .ToList();

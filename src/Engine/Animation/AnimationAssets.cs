@@ -191,17 +191,45 @@ public static class AnimationAssets
         var rig = root.String("rig", "humanoid");
         if (rig != "humanoid") throw root.Require("rig").Error($"unknown rig '{rig}' (known: humanoid)");
         var library = new PoseLibrary(name);
+        var parent = root.Get("extends") is { } ext ? ReadParentLibrary(ext, root.File) : null;
         var raw = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
         foreach (var (poseName, node) in root.Require("poses").Properties()) raw[poseName] = node;
         var rest = new Dictionary<string, Vector3>(StringComparer.Ordinal);
         foreach (var b in HumanoidRig.Bones) rest[HumanoidRig.PathOf(b.Name)!] = b.RestPosition;
         var done = new Dictionary<string, Dictionary<string, BonePose>>(StringComparer.Ordinal);
-        foreach (var poseName in raw.Keys) Resolve(poseName, raw, done, new HashSet<string>(), root);
+        foreach (var poseName in raw.Keys) Resolve(poseName, raw, done, new HashSet<string>(), parent);
+        if (parent != null)
+            foreach (var poseName in parent.PoseNames)
+                if (!done.ContainsKey(poseName)) library.Add(parent.Get(poseName), rest);
         foreach (var (poseName, bones) in done) library.Add(new Pose(poseName, bones), rest);
         return library;
     }
 
-    static Dictionary<string, BonePose> Resolve(string poseName, Dictionary<string, JsonNode> raw, Dictionary<string, Dictionary<string, BonePose>> done, HashSet<string> visiting, JsonNode root)
+    // Libraries being read on this thread, so a library that extends itself through others fails instead of recursing.
+    [ThreadStatic] static HashSet<string>? readingLibraries;
+
+    /// <summary>
+    /// The library named by "extends": its poses belong to this one too (this library's own win by name) and
+    /// serve as bases, so a set of moves can build on another's stances without copying them.
+    /// </summary>
+    static PoseLibrary ReadParentLibrary(JsonNode field, string file)
+    {
+        var self = Path.GetFullPath(file);
+        var parentFile = Path.GetFullPath(PathOf(field.AsString(), PosesSuffix));
+        var reading = readingLibraries ??= new HashSet<string>(StringComparer.Ordinal);
+        bool added = reading.Add(self);
+        try
+        {
+            if (reading.Contains(parentFile)) throw field.Error($"'{field.AsString()}' extends this library again");
+            return Reference(field, PosesSuffix, LoadPoses);
+        }
+        finally
+        {
+            if (added) reading.Remove(self);
+        }
+    }
+
+    static Dictionary<string, BonePose> Resolve(string poseName, Dictionary<string, JsonNode> raw, Dictionary<string, Dictionary<string, BonePose>> done, HashSet<string> visiting, PoseLibrary? parent)
     {
         if (done.TryGetValue(poseName, out var d)) return d;
         var node = raw[poseName];
@@ -210,8 +238,11 @@ public static class AnimationAssets
         if (node.Get("base") is { } baseField)
         {
             var baseName = baseField.AsString();
-            if (!raw.ContainsKey(baseName)) throw baseField.Error($"no pose '{baseName}' to extend");
-            foreach (var kv in Resolve(baseName, raw, done, visiting, root)) bones[kv.Key] = kv.Value;
+            if (raw.ContainsKey(baseName))
+                foreach (var kv in Resolve(baseName, raw, done, visiting, parent)) bones[kv.Key] = kv.Value;
+            else if (parent != null && parent.TryGet(baseName, out var inherited))
+                foreach (var kv in inherited.Bones) bones[kv.Key] = kv.Value;
+            else throw baseField.Error($"no pose '{baseName}' to extend");
         }
         foreach (var (bone, value) in node.Properties())
         {

@@ -54,7 +54,11 @@ public sealed class GameObject : EngineObject
     public string Tag
     {
         get => tag;
-        set => tag = Tags.Require(value);
+        set
+        {
+            tag = Tags.Require(value);
+            if (scene != null) EngineContext.Current.Registry.Changed();
+        }
     }
 
     public int Layer
@@ -83,6 +87,7 @@ public sealed class GameObject : EngineObject
         if (activeSelf == value) return;
         activeSelf = value;
         if (scene == null) return;
+        EngineContext.Current.Registry.Changed();
         var parentActive = transform.Parent == null || transform.Parent.GameObject.activeInHierarchy;
         EngineContext.Current.Lifecycle.SetHierarchyActive(this, parentActive && value);
     }

@@ -9,11 +9,21 @@ public sealed class ObjectRegistry
 
     public int Count => objects.Count - holes;
 
+    /// <summary>
+    /// Changes whenever an object comes or goes, is switched on or off, or is re-tagged (components added or
+    /// switched are not counted). A component whose search by tag or name found nothing can wait for this to
+    /// move instead of searching again every frame.
+    /// </summary>
+    public int Version { get; private set; }
+
+    internal void Changed() => Version++;
+
     internal void Add(GameObject go)
     {
         if (slots.ContainsKey(go)) return;
         slots[go] = objects.Count;
         objects.Add(go);
+        Version++;
     }
 
     internal void AddRecursive(GameObject go)
@@ -27,6 +37,7 @@ public sealed class ObjectRegistry
         if (!slots.Remove(go, out int i)) return;
         objects[i] = null;
         holes++;
+        Version++;
         if (holes > 64 && holes > objects.Count / 2) Compact();
     }
 

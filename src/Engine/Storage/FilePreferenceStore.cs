@@ -8,7 +8,10 @@ namespace Drevan.Engine;
 /// Preferences kept in one JSON file, read when the store is made and written by <see cref="Save"/>:
 /// <c>{ "version": 1, "entries": { "key": { "int": 5 }, "k2": { "float": 1.5 }, "k3": { "string": "x" } } }</c>.
 /// A save writes "prefs.json.tmp" beside the file, flushes it to disk and renames it over the file, so a crash
-/// mid-save leaves the previous file whole. A file that cannot be read is moved aside, never overwritten.
+/// mid-save leaves the previous file whole. A file that was read but does not parse is moved aside and the
+/// store starts empty. A file that cannot be read at all (no permission, a folder in its place, an I/O error)
+/// may still hold the player's progress: it is left where it is and saving is off for the run, so nothing is
+/// ever written over it.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -22,20 +25,26 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     };
 
     readonly Func<DateTime> clock;
+    readonly Func<string, byte[]> readFile;
 
-    // Why the file on disk is unreadable while it could not be moved aside yet; saves must not replace it.
+    // Why the file on disk does not parse while it could not be moved aside yet; saves must not replace it.
     string? unreadableReason;
 
     public FilePreferenceStore(string path) : this(path, () => DateTime.Now) { }
 
-    internal FilePreferenceStore(string path, Func<DateTime> clock)
+    /// <param name="readFile">Reads the whole file; replaced by tests to make reads fail.</param>
+    internal FilePreferenceStore(string path, Func<DateTime> clock, Func<string, byte[]>? readFile = null)
     {
         FilePath = Path.GetFullPath(path);
         this.clock = clock;
+        this.readFile = readFile ?? File.ReadAllBytes;
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>Why saving is off for this run (the file could not be read), or null while saves go ahead.</summary>
+    public string? SavingOffReason { get; private set; }
 
     /// <summary>Why the last <see cref="Save"/> failed, or null after a successful one.</summary>
     public string? LastSaveError { get; private set; }
@@ -46,6 +55,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public override bool Save()
     {
+        if (SavingOffReason != null)
+        {
+            // Said once when the file was found unreadable; every save of the run would only repeat it.
+            LastSaveError = SavingOffReason;
+            return false;
+        }
         string tmp = FilePath + ".tmp";
         try
         {
@@ -122,12 +137,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         byte[] bytes;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                TurnSavingOff("is a folder, not a file");
+                return;
+            }
             if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = readFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"could not be read ({e.Message})");
+            TurnSavingOff($"could not be read ({e.Message})");
             return;
         }
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -194,6 +214,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
         }
         return count == 1;
+    }
+
+    void TurnSavingOff(string reason)
+    {
+        SavingOffReason = OneLine($"Preferences not saved: saving is off for this run because {FilePath} {reason}.");
+        Debug.LogWarning(OneLine($"Preferences file {FilePath} {reason}; playing with default preferences and " +
+            "saving is off for this run, so the file is left as it is."));
     }
 
     void SetAside(string reason)

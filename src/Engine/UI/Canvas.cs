@@ -128,6 +128,21 @@ internal static class UIUtil
         return go.Transform as RectTransform ?? go.AddComponent<RectTransform>();
     }
 
+    /// <summary>The bounding rectangle of a rect transform's corners in another transform's local space (x, y).</summary>
+    public static Rect BoundsIn(RectTransform target, Transform space)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        target.GetWorldCorners(c);
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var w in c)
+        {
+            var p = space.InverseTransformPoint(w);
+            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
+            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
+        }
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+
     /// <summary>Whether the groups above a transform let its selectables react.</summary>
     public static bool GroupsAllowInteraction(Transform t)
     {

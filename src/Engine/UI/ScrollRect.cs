@@ -57,16 +57,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         UISystem.Current.UpdateLayout(vp);
         view = vp.Rect;
         if (content == null) { bounds = view; return; }
-        Span<Vector3> c = stackalloc Vector3[4];
-        content.GetWorldCorners(c);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var w in c)
-        {
-            var p = vp.InverseTransformPoint(w);
-            xMin = MathF.Min(xMin, p.X); xMax = MathF.Max(xMax, p.X);
-            yMin = MathF.Min(yMin, p.Y); yMax = MathF.Max(yMax, p.Y);
-        }
-        bounds = Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        bounds = UIUtil.BoundsIn(content, vp);
         var pivot = content.Pivot;
         if (bounds.width < view.width)
         {
@@ -151,6 +142,29 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         velocity = Vector2.Zero;
         onValueChanged.Invoke(NormalizedPosition);
     }
+
+    /// <summary>Moves the content the least that shows all of <paramref name="target"/> (a part of it) in the view, within its bounds.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (content == null || !target.IsChildOf(content)) return;
+        var vp = View;
+        UISystem.Current.UpdateLayout(vp);
+        var view = vp.Rect;
+        var r = UIUtil.BoundsIn(target, vp);
+        var move = new Vector2(
+            horizontal ? Overhang(r.xMin, r.xMax, view.xMin, view.xMax) : 0f,
+            vertical ? Overhang(r.yMin, r.yMax, view.yMin, view.yMax) : 0f);
+        if (move == Vector2.Zero) return;
+        move += CalculateOffset(move);
+        var world = vp.TransformVector(new Vector3(move, 0f));
+        var local = content.Parent is { } parent ? parent.InverseTransformVector(world) : world;
+        velocity = Vector2.Zero;
+        SetContentPosition(content.AnchoredPosition + new Vector2(local.X, local.Y));
+    }
+
+    // How far to move something spanning min..max so it lies within lo..hi (its start first when it is bigger).
+    static float Overhang(float min, float max, float lo, float hi) =>
+        min < lo ? lo - min : max > hi ? MathF.Max(hi - max, lo - min) : 0f;
 
     // ---- moving -------------------------------------------------------------------------------
 

@@ -20,15 +20,21 @@ public struct ColorBlock
     };
 }
 
+/// <summary>Whether the keyboard and the pad can move the focus onto a control.</summary>
+public enum NavigationMode { Automatic, None }
+
 /// <summary>
 /// Base of the controls: a switch for interaction (also off under a canvas group that is not
 /// interactable) and a colour-tint transition of a target graphic between normal, highlighted
-/// (pointer over), pressed and disabled. The tint multiplies the graphic's own colour, so the
-/// authored colour is kept. Fades run on unscaled time, so they work in a paused game.
+/// (pointer over, or focused from the keyboard), pressed and disabled. The tint multiplies the
+/// graphic's own colour, so the authored colour is kept. Fades run on unscaled time, so they work in a
+/// paused game.
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public bool interactable = true;
+    /// <summary><see cref="NavigationMode.None"/> keeps the keyboard and pad focus off this control.</summary>
+    public NavigationMode navigation = NavigationMode.Automatic;
     public SelectionTransition transition = SelectionTransition.ColorTint;
     public ColorBlock colors = ColorBlock.Default;
     /// <summary>The graphic tinted by the transition; the object's own graphic when not set.</summary>
@@ -46,7 +52,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public bool IsInteractable() => interactable && IsActiveAndEnabled && UIUtil.GroupsAllowInteraction(Transform);
 
     public State CurrentState =>
-        !IsInteractable() ? State.Disabled : pointerDown ? State.Pressed : pointerInside ? State.Highlighted : State.Normal;
+        !IsInteractable() ? State.Disabled : pointerDown ? State.Pressed
+        : pointerInside || HasFocus ? State.Highlighted : State.Normal;
+
+    /// <summary>True while the keyboard or pad focus is on this control (set by the UI system).</summary>
+    public bool HasFocus { get; internal set; }
+
+    /// <summary>What Enter or the pad's south button does to the focused control.</summary>
+    public virtual void OnSubmit() { }
 
     protected bool IsPressed => pointerDown;
 
@@ -142,6 +155,8 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData) => Press();
 
+    public override void OnSubmit() => Press();
+
     /// <summary>Clicks the button from code (does nothing when it is not interactable).</summary>
     public void Press()
     {
@@ -197,7 +212,9 @@ public class Toggle : Selectable, IPointerClickHandler
         if (graphic != null) graphic.Enabled = isOn;
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    public override void OnSubmit()
     {
         if (IsInteractable()) IsOn = !isOn;
     }
@@ -337,6 +354,22 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (IsInteractable()) SetFromPointer(eventData);
     }
 
+    /// <summary>
+    /// Moves the value one step (a whole number, or a tenth of the range) for a focus move along the
+    /// slider's axis; true when it took the move.
+    /// </summary>
+    internal bool Step(Vector2 screenDirection)
+    {
+        if (!IsInteractable()) return false;
+        // Screen directions have y down; a slider's "up" is towards its top.
+        float along = Vertical ? -screenDirection.Y : screenDirection.X;
+        if (along == 0f) return false;
+        if (Reversed) along = -along;
+        float step = wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 10f;
+        Value += MathF.Sign(along) * step * MathF.Sign(maxValue - minValue);
+        return true;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) { }
 
     public void OnDrag(PointerEventData eventData)
@@ -408,6 +441,8 @@ public class InputField : Selectable, IPointerClickHandler
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) => Focus();
+
+    public override void OnSubmit() => Focus();
 
     /// <summary>Takes the keyboard.</summary>
     public void Focus()

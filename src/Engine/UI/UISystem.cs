@@ -14,7 +14,7 @@ namespace Drevan.Engine.UI;
 /// A pointer down that hits no UI raises <see cref="UnhandledPointerDown"/> (the game's taps on 3D objects).
 /// </para>
 /// </summary>
-public sealed class UISystem : IEngineSystem
+public sealed partial class UISystem : IEngineSystem
 {
     public static UISystem Current => EngineContext.Current.GetSystem<UISystem>();
 
@@ -243,7 +243,6 @@ public sealed class UISystem : IEngineSystem
 
     public void OnInput()
     {
-        if (pointers.Count == 0 && keyQueue.Count == 0) return;
         for (int i = 0; i < pointers.Count; i++)
         {
             Collect();
@@ -251,6 +250,9 @@ public sealed class UISystem : IEngineSystem
         }
         for (int i = pointers.Count - 1; i >= 0; i--)
             if (pointers[i].removing) pointers.RemoveAt(i);
+        // After the pointers, so a click that opens a screen this frame is not followed by a key on the old one;
+        // before the typed keys, so the Enter that ends an edit does not also submit.
+        Navigate();
         ProcessKeys();
     }
 
@@ -297,6 +299,7 @@ public sealed class UISystem : IEngineSystem
         d.pressPosition = d.position;
         d.pointerPressRaycast = d.pointerCurrentRaycast;
         var hit = d.pointerCurrentRaycast.gameObject;
+        DropKeyboardFocus();
 
         if (focusedField != null && (hit == null || !hit.Transform.IsChildOf(focusedField.Transform))) focusedField.EndEdit(false);
         if (hit == null) UnhandledPointerDown?.Invoke(d.position, d.pointerId);
@@ -464,6 +467,7 @@ public sealed class UISystem : IEngineSystem
     /// </summary>
     public UIDrawList BuildDrawList()
     {
+        PlaceFocusMark();
         Collect();
         drawList.Begin();
         float height = Screen.Height;
@@ -533,5 +537,6 @@ public sealed class UISystem : IEngineSystem
         pointers.Clear();
         keyQueue.Clear();
         focusedField = null;
+        ResetNavigation();
     }
 }

@@ -222,11 +222,57 @@ public class FilePreferenceStoreTests : IDisposable
         Assert.Equal(2, new FilePreferenceStore(path).GetInt("k"));
     }
 
+    public enum Unreadable { PermissionDenied, IOError, FolderInItsPlace }
+
+    [Theory]
+    [InlineData(Unreadable.PermissionDenied)]
+    [InlineData(Unreadable.IOError)]
+    [InlineData(Unreadable.FolderInItsPlace)]
+    public void FileThatCannotBeReadIsLeftAloneAndSavingIsOffForTheRun(Unreadable how)
+    {
+        const string progress = """{ "version": 1, "entries": { "levelsUnlocked": { "int": 27 } } }""";
+        Func<string, byte[]>? read = null;
+        if (how == Unreadable.FolderInItsPlace)
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "keep.txt"), "inside");
+        }
+        else
+        {
+            File.WriteAllText(path, progress);
+            read = how == Unreadable.PermissionDenied
+                ? _ => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.")
+                : _ => throw new IOException("Input/output error");
+        }
+
+        using var log = Debug.Capture();
+        var store = new FilePreferenceStore(path, () => new DateTime(2031, 4, 5, 6, 7, 8), read);
+
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(path, warning.Text);
+        Assert.Contains("saving is off", warning.Text);
+        Assert.DoesNotContain('\n', warning.Text);
+        Assert.NotNull(store.SavingOffReason);
+        Assert.False(store.HasKey("levelsUnlocked"));
+
+        // A whole run's saves: none writes, none logs again.
+        store.SetInt("levelsUnlocked", 1);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Single(log.Entries);
+        Assert.Contains("saving is off", store.LastSaveError);
+
+        if (how == Unreadable.FolderInItsPlace) Assert.Equal("inside", File.ReadAllText(Path.Combine(path, "keep.txt")));
+        else Assert.Equal(progress, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(temp.Path));
+    }
+
     [Fact]
     public void SaveThatCannotReplaceTheFileReportsFailureWithoutThrowing()
     {
-        Directory.CreateDirectory(path); // something that is not a file sits where the preferences go
         var store = new FilePreferenceStore(path);
+        Directory.CreateDirectory(path); // something that is not a file came where the preferences go
         store.SetInt("k", 1);
 
         using var log = Debug.Capture();

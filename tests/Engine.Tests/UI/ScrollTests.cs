@@ -5,25 +5,6 @@ namespace Drevan.Engine.Tests.UI;
 public class ScrollTests : UIFixture
 {
     /// <summary>A 400 × 300 viewport (centred) over content of ten 100-unit rows, laid out top down.</summary>
-    (ScrollRect scroll, RectTransform content) VerticalList(ScrollMovementType movement = ScrollMovementType.Elastic)
-    {
-        var canvas = MakeCanvas();
-        var view = MakeGraphic<Image>("View", canvas.Transform, Vector2.Zero, new(400, 300));
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var content = MakeRect("Content", view.Transform, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 1000));
-        content.GameObject.AddComponent<VerticalLayoutGroup>().controlCrossSize = true;
-        for (int i = 0; i < 10; i++)
-        {
-            var row = MakeGraphic<Image>("Row" + i, content, Vector2.Zero, new(100, 100));
-            row.GameObject.AddComponent<Button>();
-        }
-        scroll.content = content;
-        scroll.horizontal = false;
-        scroll.movementType = movement;
-        return (scroll, content);
-    }
-
     [Fact]
     public void DraggingMovesTheContentAndTakesThePressFromTheButton()
     {

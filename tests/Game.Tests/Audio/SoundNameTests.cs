@@ -81,7 +81,7 @@ public partial class SoundNameTests : GameFixture
         }
     }
 
-    const string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }""";
+    const string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }""";
 
     [Fact]
     public void NamesThatResolveAreNotReported()
@@ -116,6 +116,7 @@ public partial class SoundNameTests : GameFixture
             "assets/templates/Crate.prefab.json: Crate/Lid: Loot.onOpen.bindings[0].stringArgument: sound 'CrateHit' has no entry in the AudioPlayer table",
             "assets/settings/Crates.asset.json: LootRecord.pickupSFX: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.UIMenusManager: ButtonSound: sound 'UIButtonPress' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.LevelProgress: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), errors.Order(StringComparer.Ordinal));
     }

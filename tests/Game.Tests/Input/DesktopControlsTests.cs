@@ -67,6 +67,27 @@ public class DesktopControlsTests : ShippedControlsFixture
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheDeadlyComboKeyClicksItsButtonOnlyWhileItIsUsable(bool interactable, int clicks)
+    {
+        int clicked = 0;
+        UIButton.OnClicked += () => clicked++;
+        Screen.Transform.Find("Buttons/DeadlyCombo")!.GameObject.GetComponent<Button>()!.interactable = interactable;
+
+        Key(Drevan.Engine.Input.Key.H, true);
+        Step();
+        Key(Drevan.Engine.Input.Key.H, false);
+        Step();
+        Pad(GamepadButton.LeftStick, true);
+        Step();
+
+        Assert.Equal(2 * clicks, clicked);
+        Assert.Empty(Journal);
+        Assert.Equal("H", Screen.Transform.Find("Buttons/DeadlyCombo/Key/Text")!.GameObject.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
     [InlineData("screen hidden")]
     [InlineData("button off")]
     public void KeysDoNothingWhileTheirButtonIsNotShown(string how)
@@ -109,7 +130,7 @@ public class DesktopControlsTests : ShippedControlsFixture
 
     [Theory]
     [MemberData(nameof(Directions))]
-    public void HeldDirectionsGoToTheHubEveryFrameAndOneZeroFollowsTheRelease(Key[] keys, Vector2 stick, Vector2 expected)
+    public void AHeldDirectionGoesToTheHubOnceAndOneZeroFollowsTheRelease(Key[] keys, Vector2 stick, Vector2 expected)
     {
         Input.Pending.GamepadConnected = true;
         foreach (var k in keys) Key(k, true);
@@ -119,8 +140,75 @@ public class DesktopControlsTests : ShippedControlsFixture
         Input.Pending.LeftStick = Vector2.Zero;
         Steps(3);
 
-        Assert.Equal(4, directions.Count);
-        for (int i = 0; i < 3; i++) Assert.True(Vector2.Distance(expected, directions[i]) < 1e-4f, $"{directions[i]}");
-        Assert.Equal(Vector2.Zero, directions[3]);
+        Assert.Equal(2, directions.Count);
+        Assert.True(Vector2.Distance(expected, directions[0]) < 1e-4f, $"{directions[0]}");
+        Assert.Equal(Vector2.Zero, directions[1]);
+    }
+
+    [Fact]
+    public void ATurnOfTheDirectionGoesToTheHubAndAStickWobbleDoesNot()
+    {
+        Input.Pending.GamepadConnected = true;
+        Input.Pending.LeftStick = new Vector2(0.9f, 0f);
+        Step();
+        Input.Pending.LeftStick = new Vector2(0.95f, 0.05f); // about 3°
+        Step();
+        Input.Pending.LeftStick = new Vector2(0f, -0.9f);
+        Step();
+
+        Assert.Equal([new Vector2(1, 0), new Vector2(0, -1)], directions);
+    }
+
+    sealed class SeenInUpdate : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public int Directions;
+        protected override void OnEnable() => InputManager.onDirectionInputEvent += (_, _) => Directions++;
+        protected override void Update() => Seen.Add($"{InputManager.defendKeyDown}:{Directions}");
+    }
+
+    [Fact]
+    public void KeysReachTheHubBeforeTheFramesUpdate()
+    {
+        var probe = new GameObject("Probe").AddComponent<SeenInUpdate>();
+        Step();
+
+        Key(Drevan.Engine.Input.Key.L, true);
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        Step();
+
+        Assert.Equal("True:1", probe.Seen[^1]);
+    }
+
+    [Fact]
+    public void TappingADirectionTwiceQuicklyIsADoubleTapHoldingItIsNot()
+    {
+        var taps = new List<bool>();
+        InputManager.onDirectionInputEvent += (dir, doubleTap) => { if (dir != Vector2.Zero) taps.Add(doubleTap); };
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        Steps(30);                                    // held half a second: one event
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Steps(20);
+        Key(Drevan.Engine.Input.Key.RightArrow, true); // a fresh press a third of a second later
+        Step();
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Step();
+        Key(Drevan.Engine.Input.Key.RightArrow, true); // and again at once: the dash
+        Step();
+
+        Assert.Equal([false, false, true], taps);
+    }
+
+    [Fact]
+    public void ARunKeyHeldBeforeTheArrowsIsPressedAgainAsTheFighterSetsOff()
+    {
+        Key(Drevan.Engine.Input.Key.LeftShift, true);
+        Steps(3);
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        Steps(3);
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Steps(2);
+
+        Assert.Equal(["Run:PRESS", "Run:PRESS"], Journal);
     }
 }

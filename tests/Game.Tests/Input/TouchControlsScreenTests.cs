@@ -34,8 +34,32 @@ public class TouchControlsScreenTests : ShippedControlsFixture
     {
         var buttons = Screen.GetComponentsInChildren<UIButton>(true);
 
-        Assert.Equal(Actions.Order(), buttons.Select(b => b.actionDown).Order());
+        Assert.Equal(Actions.Order(), buttons.Where(b => b.actionDown != "").Select(b => b.actionDown).Order());
         Assert.All(buttons, b => Assert.Equal(b.actionDown == "Defend" ? "Defend" : "", b.actionUp));
+        // The deadly combo sends no action: its click raises the buttons' click event.
+        Assert.Equal(["DeadlyCombo"], buttons.Where(b => b.actionDown == "").Select(b => b.GameObject.Name));
+    }
+
+    [Fact]
+    public void ClickingTheDeadlyComboRaisesTheClickEventAndSendsNoAction()
+    {
+        new GameObject("InputManager").AddComponent<InputManager>();
+        int clicked = 0;
+        UIButton.OnClicked += () => clicked++;
+        Screen.SetActive(true);
+        Step();
+        var combo = Screen.Transform.Find("Buttons/DeadlyCombo")!;
+        var at = ((RectTransform)combo).ScreenRect.center;
+
+        UIInput.SetMouse(at, true);
+        Step();
+        UIInput.SetMouse(at, false);
+        Step();
+
+        Assert.Equal(1, clicked);
+        Assert.Empty(Journal);
+        var bar = combo.Find("Bar/Fill")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal((ImageType.Filled, 1f), (bar.type, bar.FillAmount));
     }
 
     [Fact]

@@ -387,12 +387,15 @@ public class MenuRegistryTests : GameFixture
     }
 
     [Fact]
-    public void TheRegistryChoosesARenderScaleWhenItStarts()
+    public void TheRegistryChoosesARenderScaleWhenItStartsAndHandsItToThePipeline()
     {
+        RenderPipeline.RenderScale = 0.3f; // no machine's memory gives this
         Registry();
         Step();
 
-        Assert.Equal(UIMenusManager.RenderScaleFor(DeviceMemory.TotalMegabytes()), UIMenusManager.RenderScale);
+        float chosen = UIMenusManager.RenderScaleFor(DeviceMemory.TotalMegabytes());
+        Assert.Equal(chosen, UIMenusManager.RenderScale);
+        Assert.Equal(chosen, RenderPipeline.RenderScale);
     }
 
     [Fact]
@@ -435,6 +438,42 @@ public class MenuRegistryTests : GameFixture
         Assert.Same(first, PlainSingleton.Instance);
         Assert.True(second.IsDestroyed);
         Assert.Same(Context.Scenes.PersistentScene, first.GameObject.Scene);
+    }
+
+    // ---- the running level's enemies -----------------------------------------------------------
+
+    [Fact]
+    public void ActiveLevelCustomBringsEveryEnemyOfEveryWaveOnStage()
+    {
+        GameObject Enemy(string name) => new GameObject(name);
+        var gone = Enemy("gone");
+        var waves = new GameObject("Section").AddComponent<EnemyWaveSystem>();
+        waves.EnemyWaves =
+        [
+            new EnemyWave { EnemyList = [Enemy("a"), gone, null, Enemy("b")] },
+            new EnemyWave { EnemyList = [null, Enemy("c")] },
+            new EnemyWave(),
+        ];
+        waves.DisableAllEnemies();
+        EngineObject.Destroy(gone);
+        Step();
+        Assert.Same(waves, EnemyWaveSystem.instance);
+
+        Registry().ActiveLevelCustom();
+
+        var onStage = waves.EnemyWaves.SelectMany(w => w.EnemyList).ToList();
+        Assert.Equal(["a", "b", "c"], onStage.Select(e => e!.Name));
+        Assert.All(onStage, e => Assert.True(e!.ActiveSelf));
+    }
+
+    [Fact]
+    public void ActiveLevelCustomWithoutAWaveSequencerSaysSo()
+    {
+        using var log = Debug.Capture();
+
+        Registry().ActiveLevelCustom();
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("no wave sequencer"));
     }
 
     [Fact]

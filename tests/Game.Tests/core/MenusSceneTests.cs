@@ -58,7 +58,10 @@ public class MenusSceneTests : GameFixture
         Assert.Contains(screen.GetComponentsInChildren<Graphic>(), g => g.IsActiveAndEnabled);
         var back = screen.Transform.Find("Window/Back");
         if (screen.GetComponent<PlaceholderScreen>() == null || back == null) return; // a built screen has its own way out
-        Assert.Equal(name, screen.Transform.Find("Window/Header/Title")!.GameObject.GetComponent<Text>()!.text);
+        // A player reads what the screen is for, never the name the code opens it by.
+        string title = screen.Transform.Find("Window/Header/Title")!.GameObject.GetComponent<Text>()!.text;
+        Assert.False(string.IsNullOrWhiteSpace(title));
+        Assert.NotEqual(name, title);
 
         Click(back.GameObject);
 
@@ -119,6 +122,53 @@ public class MenusSceneTests : GameFixture
         Assert.NotNull(registry.GetComponent<Canvas>());
         var scaler = registry.GetComponent<CanvasScaler>()!;
         Assert.Equal((new Vector2(1280, 720), 0.5f), (scaler.referenceResolution, scaler.matchWidthOrHeight));
+    }
+
+    [Fact]
+    public void TheGameplayUIRegistryHoldsTheDeadlyComboTheFaderAndTheEffects()
+    {
+        var registry = LoadMenus();
+
+        var ui = UIManager.Instance;
+        Assert.Same(registry.Transform, ui.Transform.Parent);
+        var controls = registry.GetMenu(ScreenNames.TouchControls)!;
+        Assert.Same(controls, ui.touchControl);
+        Assert.Same(controls.Transform.Find("Buttons/DeadlyCombo"), ui.DeadCombat1Btn!.Transform);
+        Assert.Same(ui.DeadCombat1Btn.Transform.Find("Bar/Fill"), ui.ComboAttackBar!.Transform);
+        Assert.Equal(ImageType.Filled, ui.ComboAttackBar.type);
+        Assert.False(ui.DamageEffect!.ActiveSelf);
+        // Missed-message copies go under the first child, which covers the screen.
+        Assert.Equal("Messages", ui.Transform.GetChild(0).GameObject.Name);
+
+        // The fader covers the screen over everything, clear and letting clicks through.
+        var fader = ui.UI_fader!.image!;
+        Assert.Same(ui.Transform.GetChild(ui.Transform.ChildCount - 1), fader.Transform);
+        Assert.Same(registry.Transform.GetChild(registry.Transform.ChildCount - 1), ui.Transform);
+        Assert.Equal(new Rect(0, 0, 1280, 720), ((RectTransform)fader.Transform).ScreenRect);
+        Assert.Equal(0f, fader.color.a);
+        Assert.False(fader.raycastTarget);
+        // The frame counter is off in the shipped settings, so it is gone.
+        Assert.Null(ui.Transform.Find("FPS"));
+    }
+
+    [Fact]
+    public void TheCameraTuningPanelLabelsItsButtonsWithTheValuesItSets()
+    {
+        LoadMenus();
+        var panel = UIManager.Instance.Transform.Find("CameraTuning")!;
+        Assert.False(panel.GameObject.ActiveSelf);
+        var cam = new GameObject("GameCamera").AddComponent<CameraFollow>();
+        panel.GameObject.SetActive(true);
+        Step();
+
+        Click(panel.Find("bt1")!.GameObject);
+        Click(panel.Find("bt5")!.GameObject);
+
+        string Label(string button) => panel.Find(button + "/Label")!.GameObject.GetComponent<Text>()!.text;
+        Assert.Equal((12f, -2.5f), (cam.distanceToTarget, cam.heightOffset));
+        Assert.Equal(("Distace to Player: 12", "Distace to Player: 12"), (Label("bt1"), Label("bt4")));
+        Assert.Equal(("Height Offset: -2.5", "Height Offset: -2.5"), (Label("bt2"), Label("bt5")));
+        Assert.Equal("View Angle: -6", Label("bt3"));
     }
 
     [Theory]

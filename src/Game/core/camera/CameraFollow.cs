@@ -45,7 +45,15 @@ public class CameraFollow : Behaviour
     // without bound while the game is paused.
     float firstUpdateTime = -1f;
 
-    public void UpdatePlayerTargets() => targets = GameObject.FindGameObjectsWithTag("Player");
+    // The registry's version at the last search: while no player is found, a new search waits for an
+    // object to come, be switched on or re-tagged rather than scanning the scene every frame.
+    int searchedAt = -1;
+
+    public void UpdatePlayerTargets()
+    {
+        searchedAt = EngineContext.Current.Registry.Version;
+        targets = GameObject.FindGameObjectsWithTag("Player");
+    }
 
     public void UpdateMinLeftValue(float minLeft) => MinLeft = minLeft;
 
@@ -73,8 +81,7 @@ public class CameraFollow : Behaviour
         targetPlayer = combat.Transform;
     }
 
-    // The player's combat controller comes with the combat code; until then there is none to find.
-    static Component? FindPlayerCombat() => null;
+    static Component? FindPlayerCombat() => FindFirstObjectByType<PlayerCombat>();
 
     protected override void OnEnable() => firstUpdateTime = -1f;
 
@@ -94,7 +101,7 @@ public class CameraFollow : Behaviour
 
     void Follow()
     {
-        if (targets.Length == 0) UpdatePlayerTargets();
+        if (targets.Length == 0 && searchedAt != EngineContext.Current.Registry.Version) UpdatePlayerTargets();
         if (targets.Length == 0) return;
 
         UpdateMiddlePosition();

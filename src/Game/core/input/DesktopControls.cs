@@ -1,4 +1,5 @@
 using Drevan.Engine.Input;
+using Drevan.Engine.UI;
 
 namespace Drevan.Game;
 
@@ -6,6 +7,7 @@ namespace Drevan.Game;
 [Serializable]
 public class DesktopBinding
 {
+    /// <summary>The button's <c>actionDown</c>; for a button that sends no action (the deadly combo), its object's name.</summary>
     public string action = "";
     public Key key;
     public GamepadButton padButton;
@@ -13,11 +15,15 @@ public class DesktopBinding
 
 /// <summary>
 /// Keyboard and gamepad play. A binding presses the shown on-screen button whose <c>actionDown</c> is its
-/// action, and lets it go on release, so the hub gets exactly the calls a finger makes, and a key does
+/// action, and lets it go on release (a button that is also a clickable control, the deadly combo, is
+/// clicked on the press), so the hub gets exactly the calls a finger makes, and a key does
 /// nothing while its button is hidden or locked (the controls closed, a countdown running). Arrows, WASD,
-/// the d-pad and the left stick act as the joystick while one is shown: the direction goes to the hub
-/// every frame it is held (like a moving finger) and a zero follows once when it is let go. Nothing is
-/// pressed or moved while the game is paused; releases still go out.
+/// the d-pad and the left stick act as the joystick while one is shown: a direction goes to the hub when
+/// it is taken up or changes (like a finger put on the stick and held still), and a zero follows once when
+/// it is let go, so tapping a direction twice quickly is the hub's double tap. Nothing is pressed or moved
+/// while the game is paused or in a frame whose keys the menus' navigation took; releases still go out.
+/// The keys are read in the engine's input phase, after the on-screen controls and the menus' navigation
+/// have taken theirs, so a press acts in the frame it happens.
 /// </summary>
 public class DesktopControls : Behaviour
 {
@@ -27,30 +33,40 @@ public class DesktopControls : Behaviour
     UIButton?[] held = [];
     bool[] down = [];
     bool moving;
+    Vector2 sent;
+
+    // A stick that turns by less than this is still held the same way (about 10°).
+    const float SameDirection = 0.985f;
+    const string RunAction = "Run";
 
     protected override void Awake()
     {
         if (inputmanager == null) inputmanager = GetComponent<InputManager>();
     }
 
+    protected override void OnEnable() => EngineContext.Current.GetSystem<DesktopInputPump>().Add(this);
+
     protected override void OnDisable()
     {
+        EngineContext.Current.FindSystem<DesktopInputPump>()?.Remove(this);
         // Let go of everything, so a held defend or a walk does not outlive the controls.
         for (int i = 0; i < held.Length; i++) Let(i);
         if (moving && inputmanager != null) inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
         moving = false;
+        sent = Vector2.Zero;
     }
 
-    // Late, so a held direction is the last one the hub hears this frame (after a joystick's glide).
-    protected override void LateUpdate()
+    /// <summary>Reads the keys and pad of this frame (the input pump calls it before the frame's physics and Update).</summary>
+    internal void Poll()
     {
-        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
+        if (inputmanager == null) inputmanager = InputManager.Current;
         if (held.Length != bindings.Count)
         {
             held = new UIButton?[bindings.Count];
             down = new bool[bindings.Count];
         }
-        bool paused = Time.TimeScale == 0f;
+        // A key the menus took this frame (the pad's south button pressing Resume, say) presses nothing here.
+        bool paused = Time.TimeScale == 0f || UISystem.Current.NavigationUsedInput;
 
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -58,8 +74,12 @@ public class DesktopControls : Behaviour
             if (!down[i] && !paused && (Input.GetKeyDown(b.key) || Input.GetGamepadButtonDown(b.padButton)))
             {
                 down[i] = true;
-                held[i] = FindShownButton(b.action);
-                held[i]?.Press();
+                var button = held[i] = FindShownButton(b.action);
+                if (button != null)
+                {
+                    button.Press();
+                    button.GetComponent<Button>()?.Press();
+                }
             }
             // A tap shorter than a frame shows its down and up together: press, then release at once.
             if (down[i] && !Input.GetKey(b.key) && !Input.GetGamepadButton(b.padButton)) Let(i);
@@ -85,13 +105,40 @@ public class DesktopControls : Behaviour
             : new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         if (dir != Vector2.Zero)
         {
+            var unit = Vector2.Normalize(dir);
+            if (moving && Vector2.Dot(unit, sent) >= SameDirection) return;
+            TakeOverTheStick();
             inputmanager.OnTouchScreenJoystickEvent(dir);
+            sent = unit;
+            if (!moving) PressHeldRunAgain();
             moving = true;
         }
         else if (moving)
         {
             inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
             moving = false;
+            sent = Vector2.Zero;
+        }
+    }
+
+    // The run button acts on a fighter that moves; standing, its press is undone at the next step. Held
+    // down as a key (Shift, then the arrows), it is pressed again as the fighter sets off.
+    void PressHeldRunAgain()
+    {
+        for (int i = 0; i < bindings.Count; i++)
+            if (down[i] && bindings[i].action == RunAction) held[i]?.Press();
+    }
+
+    // A knob still gliding home after a touch would send zeros over the held direction: it goes home now.
+    static void TakeOverTheStick()
+    {
+        var shown = UIJoystick.Shown;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var stick = shown[i];
+            if (!stick.returnToStartPos || stick.handle == null) continue;
+            stick.handle.AnchoredPosition = Vector2.Zero;
+            stick.returnToStartPos = false;
         }
     }
 
@@ -99,7 +146,10 @@ public class DesktopControls : Behaviour
     {
         var shown = UIButton.Shown;
         for (int i = 0; i < shown.Count; i++)
-            if (shown[i].actionDown == action) return shown[i];
+        {
+            var b = shown[i];
+            if (b.actionDown == action || (b.actionDown.Length == 0 && b.GameObject.Name == action)) return b;
+        }
         return null;
     }
 }

@@ -32,6 +32,17 @@ public class InputManager : Behaviour
     const string JoystickAction = "joystick";
     const float ClearDelay = 0.1f;
 
+    // The hubs that are on, in the order they came on. The buttons, the joystick and the key mapping take
+    // the first when they have none, so none of them searches the scene while no hub exists.
+    // Not readonly: the tests' reset of game statics swaps in an empty list.
+    static List<InputManager> enabledHubs = new();
+
+    /// <summary>The hub that is on (the first to come on when there are several), or null.</summary>
+    public static InputManager? Current => enabledHubs.Count > 0 ? enabledHubs[0] : null;
+
+    protected override void OnEnable() => enabledHubs.Add(this);
+    protected override void OnDisable() => enabledHubs.Remove(this);
+
     protected override void Start() => inputType = INPUTTYPE.TOUCHSCREEN;
 
     /// <summary>An action button went down or up.</summary>

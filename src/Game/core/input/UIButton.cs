@@ -20,13 +20,16 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     // Not readonly: the tests' reset of game statics swaps in an empty list.
     internal static List<UIButton> Shown = new();
 
-    protected override void OnEnable() => Shown.Add(this);
+    protected override void OnEnable()
+    {
+        Shown.Add(this);
+        if (inputmanager == null) inputmanager = InputManager.Current;
+    }
+
     protected override void OnDisable() => Shown.Remove(this);
 
-    protected override void Update()
-    {
-        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
-    }
+    // A hub that came on after this button (or replaced a level's hub) is taken up at the next press.
+    InputManager? Hub => inputmanager != null ? inputmanager : inputmanager = InputManager.Current;
 
     public void OnPointerDown(PointerEventData eventData) => Press();
     public void OnPointerUp(PointerEventData eventData) => Release();
@@ -36,14 +39,12 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
         // The special button's countdown lives on the same object; it takes the press before the action
         // reaches the player, and buttons without it ignore the message.
         GameObject.SendMessage("EnableDisableButton", MessageArg.None, requireReceiver: false);
-        if (inputmanager != null && !string.IsNullOrEmpty(actionDown))
-            inputmanager.OnTouchScreenInputEvent(actionDown, BUTTONSTATE.PRESS);
+        if (!string.IsNullOrEmpty(actionDown)) Hub?.OnTouchScreenInputEvent(actionDown, BUTTONSTATE.PRESS);
     }
 
     internal void Release()
     {
-        if (inputmanager != null && !string.IsNullOrEmpty(actionUp))
-            inputmanager.OnTouchScreenInputEvent(actionUp, BUTTONSTATE.RELEASE);
+        if (!string.IsNullOrEmpty(actionUp)) Hub?.OnTouchScreenInputEvent(actionUp, BUTTONSTATE.RELEASE);
     }
 
     public void DefendCustom(bool def) => InputManager.defendKeyDown = def;

@@ -44,7 +44,7 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         parentRect = Transform as RectTransform;
         SetRaycastTarget(GameObject);
         if (handle != null) SetRaycastTarget(handle.GameObject);
-        inputmanager = FindFirstObjectByType<InputManager>();
+        inputmanager = InputManager.Current;
         returnToStartPos = true;
         if (handle != null && parentRect != null && handle.Parent != parentRect) handle.SetParent(parentRect, true);
 
@@ -61,9 +61,11 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         if (image != null) image.raycastTarget = true;
     }
 
+    // A hub that came on after the joystick (or replaced a level's hub) is taken up at the next send.
+    InputManager? Hub => inputmanager != null ? inputmanager : inputmanager = InputManager.Current;
+
     protected override void Update()
     {
-        if (inputmanager == null) inputmanager = FindFirstObjectByType<InputManager>();
         if (!returnToStartPos || handle == null) return;
 
         var offset = handle.AnchoredPosition;
@@ -71,7 +73,7 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
         {
             offset -= offset * autoReturnSpeed * Time.DeltaTime;
             handle.AnchoredPosition = offset.Length() < CentreSnap ? Vector2.Zero : offset;
-            if (inputmanager != null) inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
+            Hub?.OnTouchScreenJoystickEvent(Vector2.Zero);
         }
         else returnToStartPos = false;
     }
@@ -93,7 +95,7 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointer
             handle.Position = parentRect.TransformPoint(new Vector3(local, 0f));
         var offset = handle.AnchoredPosition;
         if (offset.Length() > radius) handle.AnchoredPosition = offset = Vec2.Normalize(offset) * radius;
-        if (inputmanager != null) inputmanager.OnTouchScreenJoystickEvent(offset);
+        Hub?.OnTouchScreenJoystickEvent(offset);
     }
 
     void SetHint(bool shown)

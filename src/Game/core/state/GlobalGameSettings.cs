@@ -1,3 +1,5 @@
+using Drevan.Engine.UI;
+
 namespace Holtmark;
 
 /// <summary>The template's shared settings: the player template and the level screen's records.</summary>
@@ -14,7 +16,7 @@ public static class GlobalGameSettings
 public class LevelData
 {
     public string levelTitle = "";
-    // levelSprite: a sprite field joins here once the engine has sprites.
+    public Sprite? levelSprite;
     public string sceneToLoad = "";
     public int levelId;
 }

@@ -336,6 +336,18 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 
     public void SeTimeScale(int i) => Time.TimeScale = i;
 
+    /// <summary>Every enemy of every wave of the running level on stage.</summary>
+    public void ActiveLevelCustom()
+    {
+        var waves = EnemyWaveSystem.instance;
+        if (waves == null)
+        {
+            Debug.LogWarning("ActiveLevelCustom: no wave sequencer has started", this);
+            return;
+        }
+        waves.EnableAllEnemies();
+    }
+
     public DrumControls? EnableDrumControlls()
     {
         if (drumControls != null) drumControls.GameObject.SetActive(true);
@@ -397,8 +409,12 @@ public class UIMenusManager : GenericSingletonClass<UIMenusManager>
 
     // ---- render scale ------------------------------------------------------------------------
 
-    /// <summary>Chooses the render scale from the machine's memory.</summary>
-    public void SetRenderScale() => RenderScale = RenderScaleFor(DeviceMemory.TotalMegabytes());
+    /// <summary>Chooses the render scale from the machine's memory and hands it to the render pipeline.</summary>
+    public void SetRenderScale()
+    {
+        RenderScale = RenderScaleFor(DeviceMemory.TotalMegabytes());
+        if (RenderPipeline.IsActive) RenderPipeline.RenderScale = RenderScale;
+    }
 
     /// <summary>Below 2048 MB: 0.65; below 3072: 0.7; below 4096: 0.85; from 4096 on: 1.</summary>
     public static float RenderScaleFor(long megabytes) => megabytes switch

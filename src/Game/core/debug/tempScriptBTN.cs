@@ -1,4 +1,5 @@
 using System.Globalization;
+using Drevan.Engine.UI;
 
 namespace Drevan.Game;
 
@@ -59,6 +60,11 @@ public class tempScriptBTN : Behaviour
         ShowOn(b, text);
     }
 
-    // The label is the text on the button's first child; the panel writes it once the engine has UI text.
-    static void ShowOn(GameObject? button, string text) { }
+    // The label is the text on the button's first child.
+    static void ShowOn(GameObject? button, string text)
+    {
+        if (button == null || button.Transform.ChildCount == 0) return;
+        var label = button.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        if (label != null) label.text = text;
+    }
 }

@@ -1,0 +1,125 @@
+using Drevan.Engine.Physics;
+using Physics = Drevan.Engine.Physics.Physics;
+
+namespace Drevan.Game.Tests;
+
+/// <summary>The player fighter of the shipped gameplay scene, in a level brought up from the menus.</summary>
+public class ShippedPlayerTests : GameFixture
+{
+    const float Frame = 1f / 60f;
+
+    GameObject BringUpLevel(int level)
+    {
+        GameSetup.Register();
+        SceneManager.LoadScene("Menus");
+        Step();
+        DrevanConstants.GameplayLevel = level;
+        UIMenusManager.instance!.ShowGamePlay();
+        Steps(240, Frame);
+        return GameObject.FindWithTag("Player")!;
+    }
+
+    [Fact]
+    public void TheLayersTheCombatCodeNamesAreInTheLayerTable()
+    {
+        Assert.Equal(
+            [("Default", 0), ("Enemy", 8), ("Player", PlayerCombat.FinishedTutorialModelLayer), ("DestroyableObject", 10), ("Environment", 11)],
+            new[] { "Default", "Enemy", "Player", "DestroyableObject", "Environment" }.Select(n => (n, Layers.NameToLayer(n))));
+        // The enemies' way into the arena.
+        Assert.NotEqual("", Layers.LayerToName(30));
+        Assert.NotEqual("", Layers.LayerToName(31));
+    }
+
+    [Fact]
+    public void TheFighterIsBuiltForTheFacingRuleAndProbesOnlyTheGround()
+    {
+        var root = BringUpLevel(2);
+
+        Assert.Equal(Layers.NameToLayer("Player"), root.Layer);
+        Assert.True(Quat.Approximately(Quaternion.Identity, root.Transform.Rotation, 1e-4f), "the root stands at yaw 0 facing Right");
+        var model = root.GetComponent<PlayerCombat>()!.GetAnimator()!;
+        Assert.Equal(-1f, model.Transform.Forward.X, 3); // facing Right is facing world -x
+        Assert.NotNull(model.GetComponent<UnitAnimator>());
+        Assert.NotNull(root.GetComponent<HealthSystem>());
+        Assert.NotNull(root.GetComponent<UnitState>());
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, root.GetComponent<Rigidbody>()!.constraints);
+
+        int probe = root.GetComponent<PlayerMovement>()!.CollisionLayer;
+        Assert.Equal(Layers.GetMask("Environment"), probe);
+        Assert.Equal(0, probe & (1 << root.Layer));
+    }
+
+    [Fact]
+    public void InALevelTheFighterDropsInWalksRunsAndJumpsOnTheStage()
+    {
+        var root = BringUpLevel(2);
+        var hub = EngineObject.FindFirstObjectByType<InputManager>()!;
+        var state = root.GetComponent<UnitState>()!;
+        var movement = root.GetComponent<PlayerMovement>()!;
+        var camera = EngineObject.FindFirstObjectByType<CameraFollow>()!;
+        Steps(200, Frame); // past the entrance
+        Assert.Equal(PlayerCombat.LevelGravity, Physics.Gravity);
+        Assert.Same(root.Transform, camera.targetPlayer);
+        Assert.Equal(0f, root.Transform.Position.Y, 1);
+
+        float x0 = root.Transform.Position.X;
+        hub.OnTouchScreenJoystickEvent(new Vector2(1f, 0f));
+        Steps(60, Frame);
+        float walked = x0 - root.Transform.Position.X;
+        Assert.InRange(walked, 2.7f, 3.1f); // 3 per second toward screen right
+
+        hub.OnTouchScreenInputEvent("Run", BUTTONSTATE.PRESS);
+        hub.OnTouchScreenInputEvent("Run", BUTTONSTATE.RELEASE);
+        float x1 = root.Transform.Position.X;
+        Steps(60, Frame);
+        Assert.Equal(UNITSTATE.RUN, state.currentState);
+        Assert.InRange(x1 - root.Transform.Position.X, 5.6f, 6.1f);
+        // The camera follows, a little behind at a run.
+        Assert.InRange(camera.Transform.Position.X, root.Transform.Position.X, root.Transform.Position.X + 2.5f);
+
+        hub.OnTouchScreenJoystickEvent(Vector2.Zero);
+        Steps(5, Frame);
+        hub.OnTouchScreenInputEvent("Jump", BUTTONSTATE.PRESS);
+        float peak = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            Step(Frame);
+            peak = MathF.Max(peak, root.Transform.Position.Y);
+        }
+        Assert.InRange(peak, 1.5f, 2f);
+        Assert.False(movement.jumpInProgress);
+        Assert.Equal(UNITSTATE.IDLE, state.currentState);
+        Assert.Equal(0f, root.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void FromTheKeyboardShiftAndAnArrowRunAndADoubleTapDashes()
+    {
+        var root = BringUpLevel(2);
+        UIMenusManager.instance!.ShowMenu("TouchControls", false);
+        var state = root.GetComponent<UnitState>()!;
+        Steps(200, Frame);
+        static void Key(Drevan.Engine.Input.Key key, bool down) => Drevan.Engine.Input.Input.Pending.SetKey(key, down);
+
+        Key(Drevan.Engine.Input.Key.LeftShift, true);
+        Steps(10, Frame);
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        float x0 = root.Transform.Position.X;
+        Steps(60, Frame);
+        Assert.Equal(UNITSTATE.RUN, state.currentState);
+        Assert.InRange(x0 - root.Transform.Position.X, 5.6f, 6.1f);
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Key(Drevan.Engine.Input.Key.LeftShift, false);
+        Steps(10, Frame);
+        Assert.Equal(UNITSTATE.IDLE, state.currentState);
+
+        Key(Drevan.Engine.Input.Key.LeftArrow, true);
+        Step(Frame);
+        Key(Drevan.Engine.Input.Key.LeftArrow, false);
+        Step(Frame);
+        Key(Drevan.Engine.Input.Key.LeftArrow, true);
+        Steps(30, Frame);
+        Assert.Equal(UNITSTATE.WALK, state.currentState);
+        Assert.InRange(root.GetComponent<Rigidbody>()!.Velocity.X, 2.7f, 3.05f); // the walking speed, less the ground's friction
+    }
+}
