@@ -51,7 +51,7 @@ public static class LevelLibrary
     public const string DrumBonusFile = "drum-bonus.level.json";
     /// <summary>The <c>bonus</c> value of the drum-bonus section.</summary>
     public const string DrumBonus = "drum";
-    public const int LevelCount = 60;
+    public const int LevelCount = LevelProgress.LevelCount;
     public const string WeaponRecordsFile = "data/weapons.asset.json";
 
     /// <summary>"assets/levels/level-05.level.json": a file under <paramref name="assetsRoot"/> as messages name it.</summary>
