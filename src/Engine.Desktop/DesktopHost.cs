@@ -136,6 +136,7 @@ public static class DesktopHost
         // is not polled; frames are paced below instead.
         using var window = Window.Open(vsync: false);
         if (window == null) return NoWindowExitCode;
+        KeepLibraryScreenshotsInDataFolder();
         var ctx = EngineContext.CreateFresh(new SystemClock());
         using var gfx = new Graphics(assets) { ForcedRenderScale = options.RenderScale };
         gfx.Install(ctx);
@@ -188,6 +189,24 @@ public static class DesktopHost
         ctx.Quit();
         AudioSystem.Current.Output = new NullAudioOutput();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The window library saves a screenshot of its own on F12 (our screenshot key too), into the working
+    /// folder. Working from the screenshots folder keeps those files out of wherever the game was started.
+    /// Every path the game uses is absolute by now.
+    /// </summary>
+    static void KeepLibraryScreenshotsInDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataPaths.ScreenshotsFolder);
+            Directory.SetCurrentDirectory(DataPaths.ScreenshotsFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Debug.LogWarning($"Screenshots folder {DataPaths.ScreenshotsFolder} unusable: {e.Message}");
+        }
     }
 
     /// <summary>Writes the frame being drawn as a PNG: to <paramref name="path"/>, or a new file in the screenshots folder.</summary>

@@ -72,6 +72,10 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (o.Screenshot == null) { error = "--screenshot needs a file path"; return null; }
+                    // Fixed now: the window changes the working folder (see DesktopHost.RunWindow).
+                    try { o.Screenshot = Path.GetFullPath(o.Screenshot); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { error = $"--screenshot: {e.Message}"; return null; }
                     break;
                 case "--frames":
                     var v = Value();
