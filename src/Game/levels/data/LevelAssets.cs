@@ -4,7 +4,7 @@ using Drevan.Engine.Assets;
 namespace Drevan.Game;
 
 /// <summary>
-/// Makes level files an asset kind (<c>AssetDatabase.Load&lt;LevelData&gt;("levels/level-05")</c>) and adds the
+/// Makes level files an asset kind (<c>AssetDatabase.Load&lt;LevelLayout&gt;("levels/level-05")</c>) and adds the
 /// level checks to the asset validator, so a broken level fails the same test as a broken scene.
 /// </summary>
 static class LevelAssets
@@ -14,10 +14,10 @@ static class LevelAssets
     [ModuleInitializer]
     internal static void Register()
     {
-        AssetLoaders.Register(LevelLibrary.Suffix, typeof(LevelData), static (fullPath, _) =>
+        AssetLoaders.Register(LevelLibrary.Suffix, typeof(LevelLayout), static (fullPath, _) =>
         {
             var errors = new AssetErrorList(AssetDatabase.DisplayPath(fullPath));
-            var level = LevelData.Read(fullPath, errors);
+            var level = LevelLayout.Read(fullPath, errors);
             errors.Log();
             return level;
         });

@@ -15,12 +15,12 @@ public sealed class LevelSet
     public string Root { get; init; } = "";
     public RosterManifest? Roster { get; init; }
     /// <summary>Every level file in file-name order, the drum bonus included.</summary>
-    public List<LevelData> Levels { get; init; } = new();
+    public List<LevelLayout> Levels { get; init; } = new();
     public List<WeaponRecordInfo> WeaponRecords { get; init; } = new();
 
-    public LevelData? Level(int level) => Levels.Find(l => l.Level == level);
+    public LevelLayout? Level(int level) => Levels.Find(l => l.Level == level);
 
-    public LevelData? DrumBonus => Levels.Find(l => l.Bonus == LevelLibrary.DrumBonus);
+    public LevelLayout? DrumBonus => Levels.Find(l => l.Bonus == LevelLibrary.DrumBonus);
 
     /// <summary>The lane of an environment scene (read once), or null with the reason in <paramref name="problem"/>.</summary>
     public LaneBounds? Lane(string environment, out string problem)
@@ -72,13 +72,13 @@ public static class LevelLibrary
         if (File.Exists(rosterPath)) roster = RosterManifest.Read(rosterPath, new AssetErrorList(Display(assetsRoot, rosterPath), errors));
         else errors.Add(new AssetError(Display(assetsRoot, rosterPath), "", "", "missing: the levels name their kinds from it"));
 
-        var levels = new List<LevelData>();
+        var levels = new List<LevelLayout>();
         if (Directory.Exists(folder))
         {
             var files = Directory.GetFiles(folder, "*" + Suffix);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
-                if (LevelData.Read(file, new AssetErrorList(Display(assetsRoot, file), errors)) is { } level) levels.Add(level);
+                if (LevelLayout.Read(file, new AssetErrorList(Display(assetsRoot, file), errors)) is { } level) levels.Add(level);
         }
         return new LevelSet
         {

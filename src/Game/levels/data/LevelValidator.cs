@@ -162,7 +162,7 @@ public static class LevelValidator
 
         // ---- one level -------------------------------------------------------------------------
 
-        public void Level(LevelData level)
+        public void Level(LevelLayout level)
         {
             string file = level.File;
             if (level.Bonus != null)
@@ -193,14 +193,14 @@ public static class LevelValidator
             if (!roster.BossLevels.Contains(n) && hasBoss) Fault(file, "", "waves", $"level {n} is not a boss level ({rosterFile}: bossLevels) but holds a boss");
         }
 
-        LaneBounds? LaneOf(LevelData level)
+        LaneBounds? LaneOf(LevelLayout level)
         {
             var lane = set.Lane(level.Environment, out var problem);
             if (lane == null) Fault(level.File, "", "environment", $"'{level.Environment}' gives no lane: {problem}");
             return lane;
         }
 
-        void EnemyFree(LevelData level, LaneBounds lane)
+        void EnemyFree(LevelLayout level, LaneBounds lane)
         {
             string file = level.File;
             if (level.HasWaves) Fault(file, "", "waves", $"level {level.Level} is a level without enemies: the intro manager never starts its waves");
@@ -218,7 +218,7 @@ public static class LevelValidator
             Things(level, lane, from, end.X, "between the start and the end");
         }
 
-        void Fighting(LevelData level, LaneBounds lane)
+        void Fighting(LevelLayout level, LaneBounds lane)
         {
             string file = level.File;
             if (level.End != null) Fault(file, "", "end", "a level with waves ends with its last wave, not a trigger");
@@ -236,7 +236,7 @@ public static class LevelValidator
             Things(level, lane, fc, level.Waves[^1].Gate, "between the first collider and the last gate");
         }
 
-        void Lesson(LevelData level, LessonData lesson, LaneBounds lane)
+        void Lesson(LevelLayout level, LessonData lesson, LaneBounds lane)
         {
             const string path = "lesson";
             if (!lane.Contains(lesson.Start, WallMargin)) Fault(level.File, path, "start", $"{lesson.Start} is outside the lane");
@@ -399,7 +399,7 @@ public static class LevelValidator
 
         // ---- pick-ups, hazards, effects --------------------------------------------------------
 
-        void Things(LevelData level, LaneBounds lane, float from, float to, string where)
+        void Things(LevelLayout level, LaneBounds lane, float from, float to, string where)
         {
             string file = level.File;
             var entries = new Dictionary<string, (EnemyEntry Entry, int Wave)>(StringComparer.Ordinal);
@@ -514,7 +514,7 @@ public static class LevelValidator
         }
 
         /// <summary>The wave (from 1) whose arena holds x, or null outside every arena.</summary>
-        static int? ArenaOf(LevelData level, float x)
+        static int? ArenaOf(LevelLayout level, float x)
         {
             float left = level.FirstCollider ?? float.NaN;
             for (int i = 0; i < level.Waves.Count; i++)

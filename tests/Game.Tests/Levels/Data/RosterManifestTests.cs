@@ -90,7 +90,7 @@ public class RosterManifestTests : LevelFixture
         AssetDatabase.SetRoot(Root);
         try
         {
-            var level = AssetDatabase.Load<LevelData>("levels/level-02");
+            var level = AssetDatabase.Load<LevelLayout>("levels/level-02");
             Assert.NotNull(level);
             Assert.Equal((2, 1, "Beach_C"), (level.Level, level.Section, level.Environment));
             Assert.Equal(["1.1", "1.2", "2.1", "2.2"], level.Entries.Select(e => e.Id));

@@ -11,7 +11,7 @@ public enum EntrySide { None, Left, Right }
 /// <c>drum-bonus.level.json</c>): what the section of <c>SubLevelManager.Levels</c> is built from. Values the
 /// file leaves out are null here; <see cref="RosterManifest.Resolve"/> fills an enemy's from its roster kind.
 /// </summary>
-public sealed class LevelData
+public sealed class LevelLayout
 {
     /// <summary>Section index of the drum bonus in <c>SubLevelManager.Levels</c> (after levels 1 … 60 at 0 … 59).</summary>
     public const int DrumBonusSection = 60;
@@ -50,12 +50,12 @@ public sealed class LevelData
     /// <summary>Every enemy entry of the level's waves, in play order.</summary>
     public IEnumerable<EnemyEntry> Entries => Waves.SelectMany(w => w.Enemies).OfType<EnemyEntry>();
 
-    public static LevelData? Read(string fullPath, AssetErrorList errors)
+    public static LevelLayout? Read(string fullPath, AssetErrorList errors)
     {
         using var doc = AssetJson.Parse(fullPath, errors);
         if (doc == null) return null;
         if (JsonFields.Of(doc.RootElement, "", "", errors) is not { } f) return null;
-        var level = new LevelData
+        var level = new LevelLayout
         {
             File = errors.File,
             Level = f.Int("level"),
