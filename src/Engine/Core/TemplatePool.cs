@@ -30,7 +30,8 @@ public sealed class TemplatePool : IEngineSystem
     internal sealed class Pool
     {
         public readonly bool Reusable;
-        public readonly Stack<GameObject> Free = new();
+        // Room for all it may keep from the start, so giving copies back never grows it in play.
+        public readonly Stack<GameObject> Free = new(MaxKept);
 
         public Pool(GameObject template) { Reusable = template.ActiveSelf && CanReuse(template); }
 
