@@ -62,6 +62,7 @@ internal static class Benchmark
         var update = new double[Measured];
         var submit = new double[Measured];
         var gather = new double[Measured];
+        var helper = new double[Measured];
         var cpuTime = new double[Measured];
         var present = new double[Measured];
         int drawCalls = 0;
@@ -86,6 +87,7 @@ internal static class Benchmark
                 frame[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 submit[i] = gfx.SubmitMilliseconds;
                 gather[i] = gfx.Scene.GatherMilliseconds;
+                helper[i] = gfx.Scene.HelperGatherMilliseconds;
                 update[i] = cpu - gfx.SubmitMilliseconds;
                 cpuTime[i] = threadCpu;
                 present[i] = Stopwatch.GetElapsedTime(t1, now).TotalMilliseconds;
@@ -155,6 +157,7 @@ internal static class Benchmark
         Console.WriteLine($"  draw calls per frame: {drawCalls}");
         Console.WriteLine($"  CPU: engine update median {Percentile(update, 0.5):F2} ms, draw submission median {Percentile(submit, 0.5):F2} ms, together {Percentile(Sum(update, submit), 0.5):F2} ms");
         Console.WriteLine($"    of the submission: gathering and uploading batches {Percentile(gather, 0.5):F2} ms; the rest is inside Raylib and the GL driver (Mesa transforms vertices on this thread)");
+        Console.WriteLine($"    besides, on a helper thread while the static geometry is submitted: gathering the moving parts {Percentile(helper, 0.5):F2} ms");
         if (OperatingSystem.IsLinux()) Console.WriteLine($"    the thread's own CPU time for both (without time lost to other processes): median {Percentile(cpuTime, 0.5):F2} ms");
         Console.WriteLine($"  presenting (the rasteriser's threads finishing the frame, the copy to the window): median {Percentile(present, 0.5):F2} ms");
         Console.WriteLine($"  allocated: {(double)allocated / Measured:F1} bytes per frame ({allocated} bytes in {Measured} frames)");
