@@ -84,15 +84,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly UiStage ui;
 
-    // Moving parts are gathered on a helper thread while this one submits the static geometry (the
+    // What moves is gathered on a helper thread while this one submits the static geometry (the
     // driver's work on that takes longer); these are the job's inputs, and the renderers whose texture
     // is not loaded yet, left for this thread (loading is a GL call).
     readonly HelperThread movingGather;
     RenderWorld? gatherWorld;
+    ECamera? gatherCamera;
     int gatherMask;
     readonly List<MeshRenderer> gatherLater = new();
 
-    /// <summary>Of this frame's gathering, the time the helper thread spent on the moving parts (not in <see cref="GatherMilliseconds"/>).</summary>
+    /// <summary>Of this frame's gathering, the time the helper thread spent on what moves (not in <see cref="GatherMilliseconds"/>).</summary>
     public double HelperGatherMilliseconds => movingGather.LastMilliseconds;
 
     public SceneRenderer(string assetsRoot, UiStage ui)
@@ -125,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locSunTo = Raylib.GetShaderLocation(sky, "sunTo");
         locKind = Raylib.GetShaderLocation(sky, "kind");
         locTime = Raylib.GetShaderLocation(sky, "time");
-        movingGather = new HelperThread("Renderer: moving parts", GatherDynamic);
+        movingGather = new HelperThread("Renderer: moving parts", GatherMoving);
     }
 
     /// <summary>Draws every camera without a target texture into the current frame buffer (the window).</summary>
@@ -260,6 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RebuildStaticIfChanged(world);
             // From here until the wait this thread touches no transform: the helper computes the moving ones.
             gatherWorld = world;
+            gatherCamera = cam;
             gatherMask = mask;
             movingGather.Start();
             SelectStatic(mask);
@@ -286,9 +288,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
             foreach (var r in gatherLater) AppendMoving(r, TextureId(MaterialOf(r).texture));
             foreach (var b in dynamicOpaque.Values) b.Upload();
-            GatherShadows(world);
-            GatherTransparent(world, cam, mask);
-            GatherEffects(world, cam);
+            shadows.Upload();
+            transparent.Upload();
+            effectsAlpha.Upload();
+            effectsAdditive.Upload();
             GatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
         }
         foreach (var kv in dynamicOpaque) DrawBatch(kv.Value, kv.Key);
@@ -544,11 +547,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex.Id;
     }
 
-    /// <summary>The helper thread's job: the moving opaque parts in view into their batches (uploaded afterwards by the render thread).</summary>
-    void GatherDynamic()
+    /// <summary>
+    /// The helper thread's job: everything that moves into its batches (uploaded afterwards by the render
+    /// thread): opaque parts in view, blob shadows, transparent parts back to front, particles and trails.
+    /// </summary>
+    void GatherMoving()
     {
-        var list = gatherWorld!.renderers;
-        int mask = gatherMask;
+        var world = gatherWorld!;
+        var cam = gatherCamera!;
+        GatherDynamic(world, gatherMask);
+        GatherShadows(world);
+        GatherTransparent(world, cam, gatherMask);
+        GatherEffects(world, cam);
+    }
+
+    void GatherDynamic(RenderWorld world, int mask)
+    {
+        var list = world.renderers;
         gatherLater.Clear();
         var eye = WorldSpace.ToRaylib(viewOrigin);
         foreach (var b in dynamicOpaque.Values) { b.Clear(); b.SkipBackFacesFrom = eye; }
@@ -624,7 +639,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Frustum.Sphere(mesh, m, out var centre, out float radius);
             transparent.Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
         }
-        transparent.Upload();
     }
 
     void GatherShadows(RenderWorld world)
@@ -638,7 +652,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadows.AppendQuad(c + new Vector3(-radius, 0, -radius), c + new Vector3(-radius, 0, radius), c + new Vector3(radius, 0, radius), c + new Vector3(radius, 0, -radius),
                 Vec3.Up, col, Shaders.UnlitFlag + Shaders.SoftDiscFlag);
         }
-        shadows.Upload();
     }
 
     void GatherEffects(RenderWorld world, ECamera cam)
@@ -682,8 +695,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prev = p; prevAge = age;
             }
         }
-        effectsAlpha.Upload();
-        effectsAdditive.Upload();
     }
 
     static RColor ToRl(Color c)
