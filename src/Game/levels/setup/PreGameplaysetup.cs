@@ -39,6 +39,8 @@ public class PreGameplaysetup : Behaviour
         {
             if (DrevanConstants.totalCoins < FirstTimeCoins) DrevanConstants.totalCoins = FirstTimeCoins;
             Preferences.SetInt(PrefKeys.firstimeReward1, 1);
+            // The coins go into the store with the flag: a run quit before the next save keeps the floor it was given.
+            DrevanConstants.saveData();
         }
         foreach (var icon in AnimationsIcon)
             if (icon != null && icon.GetComponent<ClipPlayer>() is { } player) player.Enabled = false;
