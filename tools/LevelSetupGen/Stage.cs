@@ -45,7 +45,7 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
         var home = level1?.Start ?? default;
         var players = new List<object?>();
         var fighters = new List<object?>();
-        for (int i = 0; i < Characters; i++)
+        for (int i = 0; i < (Exists(PlayerTemplate) ? Characters : 0); i++)
         {
             string name = "Player" + (i + 1);
             fighters.Add(Ref($"{Root}/Players/{name}"));
