@@ -1,5 +1,6 @@
 using Drevan.Engine;
 using Drevan.Engine.Animation;
+using Drevan.Engine.Assets;
 using Drevan.Engine.Physics;
 using Drevan.Engine.Rendering;
 using Drevan.Game;
@@ -12,6 +13,7 @@ using Drevan.Game;
 public class TrainingDummy : Behaviour, IDamagable<DamageObject>
 {
     public const string HitTrigger = "Hit";
+    public const string TemplatePath = "templates/props/TrainingDummy";
 
     [SoundName] public string HitSound = "";
     public ParticleSystem[] Particles = [];
@@ -42,6 +44,19 @@ public class TrainingDummy : Behaviour, IDamagable<DamageObject>
         float side = d.inflictor == null || d.inflictor.Transform.Position.X >= Transform.Position.X ? 1f : -1f;
         push = new Vector3(side * -d.knockBackForce, 0f, 0f);
         pushPending = true;
+    }
+
+    /// <summary>A dummy from the template, <paramref name="distance"/> ahead of the fighter along its facing; none when the template is missing.</summary>
+    public static TrainingDummy? PlaceAhead(PlayerCombat player, float distance)
+    {
+        var template = AssetDatabase.Load<GameObject>(TemplatePath);
+        if (template == null)
+        {
+            Debug.LogWarning("There is no training dummy at " + TemplatePath);
+            return null;
+        }
+        var at = player.Transform.Position + new Vector3((int)player.currentDirection * distance, 0f, 0f);
+        return Instantiate(template, at, Quaternion.Identity).GetComponent<TrainingDummy>();
     }
 
     protected override void FixedUpdate()
