@@ -375,4 +375,38 @@ public class PlayerAttackTests : FightFixture
 
         Assert.Equal(["Punch1"], target.Triggers);
     }
+
+    [Fact]
+    public void ASwingAllocatesNothing()
+    {
+        var player = ShippedPlayer(Vector3.Zero);
+        var target = Target(new Vector3(-1.1f, 0.9f, 0f));
+        var counter = target.GameObject.AddComponent<Counter>();
+        EngineObject.DestroyImmediate(target);
+        Enemy(new Vector3(-3f, 0f, 0f));
+        long bytes = 0;
+        // The combat controller's calls of a punch and a kick are counted; the frames between them are not.
+        void Swing(string action)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Press(action);
+            player.Combat.CheckForHit();
+            player.Combat.Ready();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Step(0.15f);
+        }
+        for (int i = 0; i < 20; i++) { Swing("Punch"); Swing("Kick"); }
+        bytes = 0;
+
+        for (int i = 0; i < 100; i++) { Swing("Punch"); Swing("Kick"); }
+
+        Assert.Equal(0, bytes);
+        Assert.True(counter.Hits >= 240, "every swing landed");
+    }
+
+    sealed class Counter : Behaviour, IDamagable<DamageObject>
+    {
+        public int Hits;
+        public void Hit(DamageObject d) => Hits++;
+    }
 }
