@@ -214,6 +214,21 @@ public class PlayerAttackTests : FightFixture
         Assert.True(hit.Record.isGroundAttack);
     }
 
+    [Fact]
+    public void AGroundPunchStartedDuringAKickIsNotCutShortByTheKicksEnd()
+    {
+        var player = ShippedPlayer(Vector3.Zero);
+        Press("Kick");
+        Seconds(0.1f);
+        Enemy(new Vector3(-1.2f, 0f, 0f), UNITSTATE.KNOCKDOWNGROUNDED);
+
+        Press("Punch"); // the kick's end is due 0.3 s from now, the ground punch's 0.6 s
+        Seconds(0.45f);
+        Assert.Equal(UNITSTATE.GROUNDPUNCH, player.Now);
+        Seconds(0.2f);
+        Assert.Equal(UNITSTATE.IDLE, player.Now);
+    }
+
     // ---- turning --------------------------------------------------------------------------------
 
     [Theory]

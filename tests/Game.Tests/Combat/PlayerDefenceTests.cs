@@ -338,9 +338,12 @@ public class PlayerDefenceTests : FightFixture
         Assert.Equal(50, player.Health.CurrentHp);
     }
 
-    [Fact]
-    public void WithoutTheMenuRegistryADeathStillRunsToItsEnd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a registry without the HUD and the touch controls
+    public void WithoutTheMenusADeathStillRunsToItsEnd(bool registry)
     {
+        if (registry) new GameObject("Canvas").AddComponent<UIMenusManager>();
         var player = ShippedPlayer(Vector3.Zero);
         player.Health.CurrentHp = 1;
 
