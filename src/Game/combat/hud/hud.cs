@@ -44,7 +44,7 @@ public class hud : Behaviour
         Invoke(nameof(Sound), 0.15f);
         Invoke(nameof(closedata), 0.8f);
         Invoke(nameof(ActivePauseBtn), PauseLockFor(DrevanConstants.GameplayLevel));
-        registry?.listner?.SetActive(false);
+        if (registry != null && registry.listner != null) registry.listner.SetActive(false);
     }
 
     protected override void OnDisable()
