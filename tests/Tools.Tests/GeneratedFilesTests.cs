@@ -18,6 +18,7 @@ public class GeneratedFilesTests
         { "ScreenGen", "" },
         { "UiArtGen", "sprites/ui" },
         { "LevelSetupGen", "" },
+        { "PortraitGen", "" },
     };
 
     [Theory]
