@@ -131,10 +131,13 @@ public class CutScenePlayerActions : Behaviour
         if (ModelAnimator(fighter) is { } model) model.Enabled = !intro;
     }
 
-    /// <summary>The animator of the fighter's model: the one its animation bridge drives.</summary>
-    public static Animator? ModelAnimator(GameObject fighter)
+    /// <summary>The fighter's model: the object of its animation bridge.</summary>
+    public static GameObject? Model(GameObject fighter)
     {
         var bridge = fighter.GetComponentInChildren<UnitAnimator>(includeInactive: true);
-        return bridge != null ? bridge.GetComponent<Animator>() : null;
+        return bridge != null ? bridge.GameObject : null;
     }
+
+    /// <summary>The animator of the fighter's model: the one its animation bridge drives.</summary>
+    public static Animator? ModelAnimator(GameObject fighter) => Model(fighter)?.GetComponent<Animator>();
 }

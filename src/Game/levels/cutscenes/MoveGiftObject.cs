@@ -19,7 +19,7 @@ public class MoveGiftObject : Behaviour
     {
         // The bridge finds the model when the fighter starts, which may come after this; look it up directly.
         var combat = FindFirstObjectByType<PlayerCombat>();
-        var model = combat != null ? CutScenePlayerActions.ModelAnimator(combat.GameObject)?.Transform : null;
+        var model = combat != null ? CutScenePlayerActions.Model(combat.GameObject)?.Transform : null;
         target = model != null && model.ChildCount > 0 ? model.GetChild(0) : model;
         Invoke(nameof(TrigSet), Delay);
     }
