@@ -96,6 +96,8 @@ public class CutScenePlayerActions : Behaviour
     /// <summary>Animation event at the end of the strike: the fighter's own animator takes over and the intro ends.</summary>
     public void OrignalPlayer()
     {
+        // The intro is over whether or not the last walk got all the way: the fighter is the player's now.
+        stopMove = false;
         UseIntroAnimator(GameObject, false);
         // The fighter's animator stood still through the intro: pick it up in the stance, not in its entrance drop.
         if (ModelAnimator(GameObject) is { } model)
