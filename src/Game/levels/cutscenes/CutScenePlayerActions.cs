@@ -89,7 +89,7 @@ public class CutScenePlayerActions : Behaviour
 
     public void Action()
     {
-        SetLayer(GameObject, SubLevelManager.PlayerLayer);
+        SubLevelManager.SetLayer(GameObject, SubLevelManager.PlayerLayer);
         SetBools(walk: false, idle: false, action: true);
     }
 
@@ -115,12 +115,6 @@ public class CutScenePlayerActions : Behaviour
         anim.SetBool("Walk", walk);
         anim.SetBool("Idle", idle);
         anim.SetBool("Action", action);
-    }
-
-    static void SetLayer(GameObject go, string layer)
-    {
-        int n = Layers.NameToLayer(layer);
-        if (n >= 0) go.Layer = n;
     }
 
     /// <summary>

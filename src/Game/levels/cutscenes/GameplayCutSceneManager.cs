@@ -111,8 +111,7 @@ public class GameplayCutSceneManager : Behaviour
     {
         if (Player == null) return;
         CutScenePlayerActions.UseIntroAnimator(Player, false);
-        int layer = Layers.NameToLayer(SubLevelManager.PlayerLayer);
-        if (layer >= 0) Player.Layer = layer;
+        SubLevelManager.SetLayer(Player, SubLevelManager.PlayerLayer);
     }
 
     /// <summary>Tells the intro what it hands back: the wave system's object, the first colliders and the fighter.</summary>

@@ -147,7 +147,8 @@ public class SubLevelManager : Behaviour
         CutScenePlayerActions.UseIntroAnimator(fighter, true);
     }
 
-    static void SetLayer(GameObject go, string layer)
+    /// <summary>Puts a fighter's root on a named layer (a missing layer is reported).</summary>
+    internal static void SetLayer(GameObject go, string layer)
     {
         int n = Layers.NameToLayer(layer);
         if (n >= 0) go.Layer = n;
