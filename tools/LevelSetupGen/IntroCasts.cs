@@ -16,6 +16,7 @@ public sealed partial class IntroCasts(RosterManifest roster, string assets)
     const string Root = "Intro";
     const string BossController = "animation/controllers/intro-boss";
     const string EnemyController = "animation/controllers/intro-enemy";
+    const string CuriousController = "animation/controllers/intro-curious";
 
     [GeneratedRegex("[^A-Za-z0-9-]+")]
     private static partial Regex NotAlphanumeric();
@@ -64,6 +65,47 @@ public sealed partial class IntroCasts(RosterManifest roster, string assets)
             actors.Add(actor);
         }
         return refs;
+    }
+
+    /// <summary>
+    /// The approaching enemy of a level wearing a kind's look (<see cref="CuriousEnemy"/>): its own camera in front
+    /// of it looking back at it, the player's camera over its shoulder looking ahead, its laugh, and the
+    /// controller whose taunt sends its events. The section places it and gives it the mark it leaves for.
+    /// </summary>
+    public JObject Curious(string kind)
+    {
+        const string root = "CuriousEnemy";
+        var (template, overrides) = Look(kind);
+        var o = new JObject().Add("template", template).Add("name", root);
+        if (overrides != null) o.Add("overrides", overrides);
+        static JObject View(string name, List<object?> position, List<object?> rotation, float fov) => new JObject()
+            .Add("name", name)
+            .Add("active", false)
+            .Add("position", position)
+            .Add("rotation", rotation)
+            .Add("components", new List<object?>
+            {
+                new JObject().Add("type", "Camera").Add("fields", new JObject()
+                    .Add("fieldOfView", fov).Add("nearClipPlane", 0.2f).Add("farClipPlane", 600).Add("clearFlags", "Skybox").Add("depth", 2)),
+            });
+        return o
+            .Add("components", new List<object?>
+            {
+                new JObject().Add("type", nameof(CuriousEnemy)).Add("fields", new JObject()
+                    .Add("camera", Ref(root + "/Camera"))
+                    .Add("playerCamera", Ref(root + "/PlayerCamera"))),
+                new JObject().Add("type", "Animator").Add("fields", new JObject().Add("runtimeAnimatorController", new JObject().Add("asset", CuriousController))),
+                new JObject().Add("type", "AudioSource").Add("fields", new JObject()
+                    .Add("clip", new JObject().Add("asset", "audio/sfx/BossLaugh")).Add("playOnAwake", false)),
+                new JObject().Add("type", "BlobShadow").Add("fields", new JObject().Add("radius", 0.42f).Add("opacity", 0.45f)),
+            })
+            .Add("children", new List<object?>
+            {
+                // In front, a little to its side, looking back up at its face.
+                View("Camera", [0.9f, 1.45f, 3.4f], [5, 195, 0], 40),
+                // Over its shoulder, looking ahead at the player it stands before.
+                View("PlayerCamera", [-0.5f, 1.7f, -1.1f], [5, 6, 0], 38),
+            });
     }
 
     /// <summary>The look template of a kind, with the enemy template's own overrides of its model when there is one.</summary>

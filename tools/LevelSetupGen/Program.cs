@@ -5,6 +5,7 @@ using Drevan.LevelSetupGen;
 // Writes, from the level files (assets/levels/), the gameplay scene's level set-up and each level's intro:
 //   templates/levels/LevelSetup.prefab.json   SubLevelManager with its fighters, start points and section holders
 //   templates/cutscenes/intro/*.prefab.json   the intro stage with each level's cast
+//   templates/cutscenes/curious/*.prefab.json the approaching enemy of the levels that have one, by look
 var assets = args.Length > 0 ? args[0] : "assets";
 if (!Directory.Exists(assets))
 {
@@ -42,6 +43,14 @@ foreach (var level in set.Levels)
     Write(Stage.IntroPath(n) + ".prefab.json", intros.Build(level.Intro),
         $"// The intro of level {n}: its cast from assets/levels/{LevelLibrary.LevelFileName(n)} on the shared stage.\n");
 }
+var curiousFolder = Path.Combine(assets, "templates", "cutscenes", "curious");
+if (Directory.Exists(curiousFolder))
+    foreach (var stale in Directory.GetFiles(curiousFolder, "*.prefab.json"))
+        if (File.ReadAllText(stale).StartsWith(GeneratedMarker.Prefix("LevelSetupGen"), StringComparison.Ordinal)) File.Delete(stale);
+foreach (var kind in set.Levels.SelectMany(l => l.Effects).Where(e => e.Kind == "curiousEnemy" && e.Look != null).Select(e => e.Look!).Distinct().Order(StringComparer.Ordinal))
+    Write($"{Stage.CuriousPath(kind)}.prefab.json", intros.Curious(kind),
+        $"// The approaching enemy (CuriousEnemy) wearing the {kind}'s look; a section places it and gives it its mark (target2).\n");
+
 var lesson = set.Level(1)?.Lesson;
 if (lesson?.Intro != null)
     Write(Stage.LessonIntroPath + ".prefab.json", intros.Build(lesson.Intro),

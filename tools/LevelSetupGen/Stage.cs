@@ -23,6 +23,8 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
 
     public static string IntroPath(int level) => $"templates/cutscenes/intro/level-{level:00}";
 
+    public static string CuriousPath(string kind) => "templates/cutscenes/curious/" + kind;
+
     static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
     static JObject Ref(string path) => new JObject().Add("ref", path);

@@ -60,6 +60,39 @@ public class LevelEffectsTests : GameFixture
         Assert.True(curious == null);
     }
 
+    [Fact]
+    public void TheShippedApproachingEnemyWalksUpLaughsShowsThePlayerAndEndsTheMomentByItself()
+    {
+        Player(new Vector3(110, 0, 0));
+        var template = Drevan.Engine.Assets.AssetDatabase.Load<GameObject>("templates/cutscenes/curious/warden")!;
+        var go = EngineObject.Instantiate(template, new Vector3(102, 0, 0.4f), Quat.Euler(0, 90, 0));
+        var curious = go.GetComponent<CuriousEnemy>()!;
+        curious.target2 = new GameObject("Back").Transform;
+        curious.target2.Position = new Vector3(93, 0, 0.4f);
+        var camera = curious.camera!;
+        var playerCamera = curious.playerCamera!;
+
+        bool sawOwnCamera = false, sawPlayerCamera = false;
+        float nearest = float.MaxValue;
+        int frames = 0;
+        while (go != null && frames++ < 60 * 30)
+        {
+            Step();
+            if (go == null) break;
+            sawOwnCamera |= camera.ActiveSelf;
+            sawPlayerCamera |= playerCamera.ActiveSelf && !camera.ActiveSelf;
+            nearest = MathF.Min(nearest, Vector3.Distance(go.Transform.Position, new Vector3(110, 0, 0)));
+            Assert.Equal(CuriousEnemy.SlowTimeScale, Time.TimeScale);
+        }
+
+        Assert.True(go == null, "the moment never ended");
+        Assert.True(sawOwnCamera && sawPlayerCamera);
+        Assert.InRange(nearest, CuriousEnemy.StandDistance - 0.05f, CuriousEnemy.StandDistance + 0.05f);
+        Assert.Equal(1f, Time.TimeScale);
+        // About 13 s of the player's time: the 13.3 s the pause stays locked covers it.
+        Assert.InRange(frames / 60f, 6f, 13.3f);
+    }
+
     [Theory]
     // Cut short while its slow motion holds: the game goes back to normal speed.
     [InlineData(CuriousEnemy.SlowTimeScale, 1f)]
