@@ -86,6 +86,20 @@ public class IntroTests : IntroFixture
     }
 
     [Fact]
+    public void TheLessonOpensWithTheIntroOnItsOwnSectionAndItsTriggerComesOnAfter11Point3Seconds()
+    {
+        PlayLevel(1, lessonDone: false);
+
+        Assert.True(Setup.zeroLevel!.ActiveSelf);
+        Assert.All(Setup.Levels, s => Assert.False(s!.ActiveSelf));
+        var line = RunIntro(seconds: 12f);
+
+        Assert.True(line.Has("wave system on"), line.ToString());
+        Assert.True(Setup.tutorialTrigger!.ActiveInHierarchy);
+        Assert.True(Registry.GetMenu(ScreenNames.TouchControls)!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheIntroCastsOneActorPerRoleAndTheOthersStayOff()
     {
         PlayLevel(2);
