@@ -17,6 +17,8 @@ public class GeneratedFilesTests
         { "RigGen", "" },
         { "ScreenGen", "" },
         { "UiArtGen", "sprites/ui" },
+        { "LevelSetupGen", "" },
+        { "PortraitGen", "" },
     };
 
     [Theory]

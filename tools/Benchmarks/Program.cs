@@ -10,6 +10,8 @@ public static class Program
         ["animation"] = AnimationBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["fighters"] = FightersBenchmark.Run,
+        ["combat"] = CombatBenchmark.Run,
+        ["level-load"] = LevelLoadBenchmark.Run,
     };
 
     public static int Main(string[] args)
