@@ -6,9 +6,9 @@ using Drevan.Game;
 namespace Drevan;
 
 /// <summary>
-/// Copies of the gameplay scene's player fighter, exactly as that scene describes it (body, capsule,
-/// movement, combat core, health, the model on the player controller with its bridge and effects, the
-/// blob shadow), in rows on an invisible walled floor. Once its entrance is over, each fighter gets what
+/// Copies of the game's player fighter, its template as every level places it (body, capsule, movement,
+/// combat core, health, the model on the player controller with its bridge and effects, the blob shadow),
+/// in rows on an invisible walled floor. Once its entrance is over, each fighter gets what
 /// the input hub would send it: a walk one way, a pause, a run back, a pause, a jump on every leg and a
 /// little depth. The legs end where the fighter stands rather than after a time, so the crowd keeps its
 /// place however long it runs. The desktop benchmark draws the crowd and the headless one times it.
@@ -52,7 +52,7 @@ public sealed class FighterCrowd : Behaviour
     /// <summary>
     /// Builds <paramref name="count"/> fighters in <see cref="Rows"/> rows centred on (<paramref name="centre"/>.x, 0,
     /// <paramref name="centre"/>.z), with the floor and the walls around them, and the crowd that drives them.
-    /// Throws when the gameplay scene has no player to copy.
+    /// Throws when the player template cannot be loaded.
     /// </summary>
     public static FighterCrowd Build(int count, Vector3 centre)
     {
@@ -81,20 +81,13 @@ public sealed class FighterCrowd : Behaviour
         return crowd;
     }
 
-    static InvalidDataException Missing(string what) =>
-        new($"The player of the scene {LoadingScreen.GameplayScene} has no {what}");
+    /// <summary>The game's player fighter, as every level places it.</summary>
+    public const string PlayerTemplatePath = "templates/player/Player";
 
-    /// <summary>The player object of the gameplay scene, read as a template (nothing in it wakes).</summary>
-    static GameObject PlayerTemplate()
-    {
-        var file = FileSceneSource.FindScene(LoadingScreen.GameplayScene)
-            ?? throw new InvalidDataException($"There is no scene {LoadingScreen.GameplayScene} to take the player from");
-        var read = ObjectFile.Read(file.FullPath, null);
-        foreach (var error in read.Errors) Debug.LogError(error.ToString());
-        foreach (var root in read.Roots)
-            if (root.CompareTag("Player")) return root;
-        throw new InvalidDataException($"The scene {LoadingScreen.GameplayScene} has no object tagged Player");
-    }
+    static InvalidDataException Missing(string what) => new($"The player template {PlayerTemplatePath} has no {what}");
+
+    static GameObject PlayerTemplate() =>
+        AssetDatabase.Load<GameObject>(PlayerTemplatePath) ?? throw new InvalidDataException($"The player template {PlayerTemplatePath} could not be loaded");
 
     /// <summary>A floor whose top is at y = 0, and walls on all four sides, on the level's "Environment" layer.</summary>
     static void Walls(float x, float halfWidth, float nearZ, float farZ)

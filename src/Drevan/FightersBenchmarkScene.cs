@@ -15,7 +15,7 @@ public sealed class FightersBenchmarkScene : IBenchmarkScene
     FighterCrowd? crowd;
 
     public string Description =>
-        $"{Fighters} copies of the player of {LoadingScreen.GameplayScene} (animation/controllers/player) walking, running and jumping";
+        $"{Fighters} copies of {FighterCrowd.PlayerTemplatePath} (animation/controllers/player) walking, running and jumping";
 
     // The entrance, every row started, then two rounds of walk, run and jumps, so that the effects'
     // pools hold as many copies as are ever alive at once.

@@ -4,7 +4,7 @@ using Drevan.Game;
 namespace Drevan.Benchmarks;
 
 /// <summary>
-/// 20 copies of the gameplay scene's player fighter in a crowd (<see cref="FighterCrowd"/>, the desktop
+/// 20 copies of the game's player fighter in a crowd (<see cref="FighterCrowd"/>, the desktop
 /// benchmark's scene) walking and running on a walled floor under physics, each driven through its own
 /// movement handlers. Times whole engine frames (60 per second, so about one physics step each) and counts
 /// the bytes allocated per frame: first on the ground only, then with a jump on every leg (the take-off
