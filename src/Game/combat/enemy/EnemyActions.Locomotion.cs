@@ -143,15 +143,21 @@ public partial class EnemyActions
 
     // ---- probes (all against CollisionLayer) ---------------------------------------------------------
 
-    /// <summary>A capsule check from the middle of the unit's collider down to just above its foot.</summary>
+    /// <summary>
+    /// A capsule check from the middle of the unit's collider down to just above its foot, a little narrower than
+    /// the collider: at its full width a wall the enemy leans on would count as ground, and a knock-down against
+    /// a wall would climb it and throw the enemy out over it.
+    /// </summary>
     public bool IsGrounded()
     {
         if (capsule == null) return isGrounded = false;
         var bounds = capsule.Bounds;
         var bottom = bounds.center - new Vector3(0f, bounds.extents.Y - 0.1f, 0f);
-        isGrounded = Physics.CheckCapsule(bounds.center, bottom, capsule.radius, CollisionLayer, QueryTriggerInteraction.Ignore);
+        isGrounded = Physics.CheckCapsule(bounds.center, bottom, capsule.radius * GroundProbeWidth, CollisionLayer, QueryTriggerInteraction.Ignore);
         return isGrounded;
     }
+
+    const float GroundProbeWidth = 0.75f;
 
     /// <summary>Something of <see cref="CollisionLayer"/> within the collider's radius, <see cref="lookaheadDistance"/> ahead.</summary>
     public bool WallSpotted()
