@@ -26,7 +26,8 @@ public class EnemyFixture : CombatFixture
     {
         // Past the first level's lesson: the brains' gates follow the player's life.
         Preferences.SetInt(PrefKeys.TutorialDone, 1);
-        Ground();
+        // The levels' ground has friction: an enemy whose brain stops driving it comes to rest.
+        Ground().GetComponent<BoxCollider>()!.sharedMaterial = null;
         var back = Solid("BackWall", new Vector3(0f, 2f, -4f), new Vector3(400f, 4f, 1f));
         back.Tag = "BackWall";
         var front = Solid("FrontWall", new Vector3(0f, 2f, 4f), new Vector3(400f, 4f, 1f));
