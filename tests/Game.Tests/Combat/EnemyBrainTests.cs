@@ -162,27 +162,6 @@ public class EnemyBrainTests : EnemyFixture
     }
 
     [Fact]
-    public void ABossLeapStopsAtAWall()
-    {
-        var wall = Solid("Gate", new Vector3(-3f, 2.5f, 0f), new Vector3(0.6f, 5f, 8f));
-        var player = new GameObject("Player") { Tag = "Player" };
-        player.Transform.Position = new Vector3(-1.2f, 0f, 0f);
-        var boss = Enemy("BossChief", Vector3.Zero);
-        boss.Brain.notMakeEnemyIdleStatic = false; // the brain leaves it to the leap
-        boss.Brain.TurnToDir(DIRECTION.Right);
-        boss.Brain.currentDirection = DIRECTION.Right;
-        boss.Bridge.currentDirection = DIRECTION.Right;
-        boss.Animator.SetTrigger("BossQuakeCombo");
-
-        PhysicsSteps(120);
-
-        float edge = -3f + 0.3f + boss.Brain.capsule!.radius;
-        Assert.True(boss.Position.X >= edge - 0.05f, $"the leap took the boss to x {boss.Position.X}, past the wall's face at {edge}");
-        Assert.True(boss.Position.X < -1.5f, $"the leap went {boss.Position.X}");
-        Assert.NotNull(wall);
-    }
-
-    [Fact]
     public void ATriggerVolumeAcrossTheLaneIsNeitherGroundNorWallToAnEnemy()
     {
         var volume = Solid("ArmTrigger", new Vector3(0f, 1f, 0f), new Vector3(6f, 4f, 8f));

@@ -1,7 +1,6 @@
 using System.Collections;
 using Drevan.Engine.Physics;
 using Drevan.Game;
-using Physics = Drevan.Engine.Physics.Physics;
 
 /// <summary>
 /// The brain of an enemy, on top of its body (<see cref="EnemyActions"/>). Each frame it sorts the player into a
@@ -218,28 +217,10 @@ public partial class EnemyAI : EnemyActions, IDamagable<DamageObject>
         var modelAnimator = animator?.animator;
         if (model == null || modelAnimator == null || !modelAnimator.applyRootMotion || model.LocalPosition == Vector3.Zero) return;
         // Where the move took the model, the unit goes, and the model stands on it again.
-        var moved = StopAtWalls(model.Position - Transform.Position);
+        var moved = model.Position - Transform.Position;
         if (rb != null) rb.Position += moved;
         else Transform.Position += moved;
         model.LocalPosition = Vector3.Zero;
-    }
-
-    /// <summary>
-    /// A move carried by the model's animation goes no further than the ground's walls: taken as it is, a boss's
-    /// leap would put the boss through an arena's wall, where nobody could reach it and the wave would not end.
-    /// </summary>
-    Vector3 StopAtWalls(Vector3 moved)
-    {
-        const float skin = 0.02f;
-        var across = new Vector3(moved.X, 0f, moved.Z);
-        float length = across.Length();
-        if (length < 1e-4f || capsule == null) return moved;
-        var direction = across / length;
-        var from = Transform.Position + capsule.center;
-        if (!Physics.SphereCast(from, capsule.radius, direction, out var hit, length + skin, CollisionLayer, QueryTriggerInteraction.Ignore))
-            return moved;
-        float allowed = MathF.Max(0f, hit.Distance - skin);
-        return direction * allowed + new Vector3(0f, moved.Y, 0f);
     }
 
     /// <summary>A box or knife held ready is thrown once the player comes near; sets <paramref name="thrown"/> then.</summary>
