@@ -37,12 +37,16 @@ public class EnemyFixture : CombatFixture
     public static GameObject Template(string kind) =>
         AssetDatabase.Load<GameObject>("templates/enemies/" + kind) ?? throw new InvalidOperationException($"no enemy template {kind}");
 
-    /// <summary>A copy of the kind's template standing at <paramref name="at"/>, past its start unless asked.</summary>
-    public EnemyRig Enemy(string kind, Vector3 at, bool start = true, bool active = true)
+    /// <summary>
+    /// A copy of the kind's template standing at <paramref name="at"/>, past its start unless asked. It blocks
+    /// nothing unless <paramref name="blocks"/>: a block rolled at random would make a test's blow miss now and then.
+    /// </summary>
+    public EnemyRig Enemy(string kind, Vector3 at, bool start = true, bool active = true, bool blocks = false)
     {
         var root = EngineObject.Instantiate(Template(kind), at, Quaternion.Identity);
         if (!active) root.SetActive(false);
         var rig = Rig(root);
+        if (!blocks) rig.Brain.defendChance = 0f;
         if (start) Step(PhysicsStep);
         return rig;
     }

@@ -42,12 +42,13 @@ public class EnemyRegistryTests : EnemyFixture
     [Fact]
     public void FiveAgainstAPuncherTakeTurnsTwoAtATimeAndEachDeathPassesTheTurnOnce()
     {
+        Rand.Seed(5);
         LimitAttackers(2);
         var puncher = Puncher(Vector3.Zero);
         var wave = new GameObject("Wave").AddComponent<HandPlacedWave>();
         var kinds = new[] { "Thug", "ThugF", "Runner", "Warden", "Bruiser" };
         for (int i = 0; i < kinds.Length; i++)
-            wave.Enemies.Add(Enemy(kinds[i], new Vector3(-4f - 1.6f * i, 0f, i % 2 == 0 ? -1f : 1f), start: false, active: false).Root);
+            wave.Enemies.Add(Enemy(kinds[i], new Vector3(-4f - 1.6f * i, 0f, i % 2 == 0 ? -1f : 1f), start: false, active: false, blocks: true).Root);
         var turnsAtEachDeath = new List<(int engaged, int alive)>();
         wave.OnDestroyed = unit =>
         {
