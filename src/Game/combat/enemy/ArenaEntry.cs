@@ -13,11 +13,15 @@ public static class EntryLayers
 
 /// <summary>
 /// On an enemy that starts outside the arena: it waits on the outside layer, meeting only the ground and the
-/// walls, until it first touches a side wall; then it comes through that wall (its width along x, the way the
-/// enemy faces) onto the "Enemy" layer, and this component switches itself off.
+/// walls, until it first touches a side wall; then it comes through that wall (along x, the way the enemy
+/// faces) onto the "Enemy" layer, and this component switches itself off. The step is the wall's width and the
+/// enemy's own, so that it lands clear of the wall: by the wall's width alone it would stand inside the wall
+/// and could be pushed back out, to wait outside for good.
 /// </summary>
 public class EnemyEnter : Behaviour
 {
+    const float Clearance = 0.02f;
+
     protected override void OnEnable() => GameObject.Layer = EntryLayers.Outside;
 
     protected void OnCollisionEnter(Collision collision) => Enter(collision.Collider);
@@ -27,7 +31,8 @@ public class EnemyEnter : Behaviour
         if (!Enabled || GameObject.Layer == EntryLayers.InArena) return;
         if (!wall.GameObject.CompareTag("sidewalls") && !wall.GameObject.CompareTag("sidewalls1")) return;
         GameObject.Layer = EntryLayers.InArena;
-        float width = wall.Bounds.extents.X * 2f;
+        var own = GetComponent<CapsuleCollider>();
+        float width = wall.Bounds.extents.X * 2f + (own != null ? own.Bounds.extents.X * 2f : 0f) + Clearance;
         var body = GetComponent<EnemyActions>();
         float step = body != null && body.currentDirection == DIRECTION.Right ? -width : width;
         var rb = GetComponent<Rigidbody>();
