@@ -40,6 +40,8 @@ public partial class EnemyActions
         get => rb != null ? rb.Rotation : Transform.Rotation;
         set
         {
+            // Writing the root's rotation moves its body; leave it alone once the enemy faces that way.
+            if (Quat.Approximately(Rotation, value)) return;
             if (rb != null) rb.Rotation = value;
             else Transform.Rotation = value;
         }
