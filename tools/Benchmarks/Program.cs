@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["fighters"] = FightersBenchmark.Run,
         ["brawl"] = BrawlBenchmark.Run,
+        ["combat"] = CombatBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -75,10 +75,10 @@ public static class EnemyLooks
             new(Spine, "Pocket", PrimitiveType.Box, "#62666d", V(0f, 0.05f, 0.1f), V(0.2f, 0.08f, 0.02f)) { Material = "Hood" },
             new(Weapon, "Knuckles", PrimitiveType.Box, "#d9b443", V(0f, 0.02f, 0.04f), V(0.11f, 0.035f, 0.04f)) { Smoothness = 0.85f },
         ]),
-        // His partner: red bomber jacket with a white collar, black trousers, long dark-auburn hair, gold hoops.
+        // His partner: a wine-red bomber jacket with a white collar, black trousers, long dark-auburn hair, gold hoops.
         new(RigLook.Default with
         {
-            Name = "ThugF", Skin = PaleSkin, Top = Hex("#b3262b"), Trousers = Hex("#1d1d22"), Shoes = Hex("#222226"), Hair = Hex("#5a2414"),
+            Name = "ThugF", Skin = PaleSkin, Top = Hex("#6f1330"), Trousers = Hex("#1d1d22"), Shoes = Hex("#222226"), Hair = Hex("#5a2414"),
             HairStyle = HairStyle.Long, Girth = 0.9f, Muscle = 0.82f, Height = 0.97f, HeadSize = 0.97f,
         },
         [
@@ -97,22 +97,22 @@ public static class EnemyLooks
             .. Pair(UpperArmL, UpperArmR, "Stripe", PrimitiveType.Box, "#ffffff", V(0.045f, -0.14f, 0f), V(0.012f, 0.3f, 0.05f)),
             .. Pair(UpperLegL, UpperLegR, "LegStripe", PrimitiveType.Box, "#ffffff", V(0.068f, -0.21f, 0f), V(0.012f, 0.42f, 0.05f), material: "Stripe"),
         ]),
-        // The skater: teal top, dark teal trousers, violet hair, pink knee pads, roller skates.
+        // The skater: a candy-pink top, white leggings, a blue ponytail, lime knee pads, roller skates.
         new(RigLook.Slim with
         {
-            Name = "RunnerF", Skin = PaleSkin, Top = Hex("#17a59c"), Trousers = Hex("#0f4f52"), Shoes = Hex("#f4f4f4"), Hair = Hex("#7b3fb5"),
+            Name = "RunnerF", Skin = PaleSkin, Top = Hex("#ff5fa2"), Trousers = Hex("#eeeeee"), Shoes = Hex("#f4f4f4"), Hair = Hex("#2f6fe0"),
             Girth = 0.78f, Muscle = 0.74f, Height = 0.99f, HeadSize = 0.96f,
         },
         [
-            .. Pair(LowerLegL, LowerLegR, "KneePad", PrimitiveType.Sphere, "#ff5fa2", V(0f, -0.02f, 0.05f), V(0.12f, 0.1f, 0.08f)),
-            .. Pair(FootL, FootR, "Skate", PrimitiveType.Box, "#ff5fa2", V(0f, -0.06f, 0.05f), V(0.1f, 0.03f, 0.26f), material: "KneePad"),
+            .. Pair(LowerLegL, LowerLegR, "KneePad", PrimitiveType.Sphere, "#9be22d", V(0f, -0.02f, 0.05f), V(0.12f, 0.1f, 0.08f)),
+            .. Pair(FootL, FootR, "Skate", PrimitiveType.Box, "#9be22d", V(0f, -0.06f, 0.05f), V(0.1f, 0.03f, 0.26f), material: "KneePad"),
             .. Pair(FootL, FootR, "WheelFront", PrimitiveType.Cylinder, "#26262b", V(0f, -0.09f, 0.14f), V(0.05f, 0.04f, 0.05f), material: "Wheel"),
             .. Pair(FootL, FootR, "WheelBack", PrimitiveType.Cylinder, "#26262b", V(0f, -0.09f, -0.04f), V(0.05f, 0.04f, 0.05f), material: "Wheel"),
         ]),
-        // The heavy: brown overalls with their bib and straps over an off-white vest, bald, a full beard.
+        // The heavy: brown overalls with their bib and straps over a slate-blue vest, bald, a full beard.
         new(RigLook.Heavy with
         {
-            Name = "Bruiser", Skin = Hex("#d9a583"), Top = Hex("#d8d0bf"), Trousers = Hex("#6e4a2a"), Shoes = Hex("#3a2616"), Hair = Hex("#3b2414"),
+            Name = "Bruiser", Skin = Hex("#d9a583"), Top = Hex("#4f6275"), Trousers = Hex("#6e4a2a"), Shoes = Hex("#3a2616"), Hair = Hex("#3b2414"),
         },
         [
             new(Chest, "Bib", PrimitiveType.Box, "#6e4a2a", V(0f, 0.02f, 0.13f), V(0.32f, 0.22f, 0.04f)) { Material = "Overalls" },

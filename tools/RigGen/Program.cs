@@ -27,7 +27,7 @@ public static class Program
         var materials = Path.Combine(assets, "materials", "rig");
         Directory.CreateDirectory(templates);
         Directory.CreateDirectory(materials);
-        foreach (var look in new[] { RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss })
+        foreach (var look in new[] { RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss }.Concat(CharacterLooks.All))
             Write(HumanoidRig.BuildTemplate(look), look.Name, templates, "templates/fighters/", materials);
 
         // The enemies' looks: a stock figure each, with its own colours and the pieces that tell it apart.
