@@ -6,11 +6,13 @@ namespace Drevan.Scripted;
 
 /// <summary>
 /// A scripted player for fights looked at, measured or tested without anyone at the controls: on a root tagged
-/// "Player", it goes to the nearest living enemy of the registry, punches it in chains of four (the last blow
-/// knocks down), punches enemies that lie within reach, and takes the enemies' blows (it counts them and
-/// reels, but its hit points are left alone). It walks through the root's <see cref="PlayerMovement"/> when
-/// there is one, else by the root's velocity, and plays the player's moves on the model's bridge when there is one.
-/// Allocates nothing once running.
+/// "Player", it goes to the nearest living enemy of the registry and punches it. On the player fighter itself
+/// (a root with <see cref="PlayerCombat"/>) it only works the controls, through the input hub: the joystick to
+/// walk and "Punch" to fight, and the fighter's own combat does the rest. Anywhere else it punches by itself:
+/// chains of four (the last blow knocks down), punches at enemies that lie within reach, and it takes the
+/// enemies' blows (it counts them and reels, its hit points left alone), walking through the root's
+/// <see cref="PlayerMovement"/> when there is one, else by the root's velocity, playing the player's moves on
+/// the model's bridge when there is one. Allocates nothing once running.
 /// </summary>
 public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
 {
@@ -43,6 +45,8 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
 
     Rigidbody? rb;
     PlayerMovement? movement;
+    PlayerCombat? combat;
+    InputManager? hub;
     UnitAnimator? bridge;
     int enemyMask;
     int next;
@@ -62,6 +66,7 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
     {
         rb = GetComponent<Rigidbody>();
         movement = GetComponent<PlayerMovement>();
+        combat = GetComponent<PlayerCombat>();
         bridge = GetComponentInChildren<UnitAnimator>();
         enemyMask = Layers.GetMask("Enemy", "DestroyableObject");
     }
@@ -95,7 +100,16 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
         }
         Steer(Vector3.Zero);
         facing = d.X > 0f ? DIRECTION.Left : DIRECTION.Right;
-        Face(facing);
+        if (Controls() == null) Face(facing);
+        if (Controls() is { } controls)
+        {
+            // The fighter's own combat decides the move (a ground punch at a fallen enemy, the chain's next blow).
+            controls.OnTouchScreenInputEvent("Punch", BUTTONSTATE.PRESS);
+            controls.OnTouchScreenInputEvent("Punch", BUTTONSTATE.RELEASE);
+            BlowsThrown++;
+            busyUntil = now + 0.3f;
+            return;
+        }
         var attack = lying ? groundPunch : chain[next];
         if (!lying) next = (next + 1) % chain.Length;
         Throw(attack, now, rest: !lying && next == 0 ? chainRest : 0.05f);
@@ -148,8 +162,17 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
         return best;
     }
 
+    // The input hub, when the puncher works a player fighter's controls.
+    InputManager? Controls() => combat == null ? null : hub != null && hub.IsActiveAndEnabled ? hub : hub = InputManager.Current;
+
     void Steer(Vector3 direction)
     {
+        if (Controls() is { } controls)
+        {
+            // A joystick push toward +x walks toward -x.
+            controls.OnTouchScreenJoystickEvent(new Vector2(-direction.X, -direction.Z));
+            return;
+        }
         if (movement != null)
         {
             // A joystick push toward +x walks toward -x.

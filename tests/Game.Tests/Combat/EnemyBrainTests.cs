@@ -82,8 +82,8 @@ public class EnemyBrainTests : EnemyFixture
         PhysicsSteps(25);
         Assert.Equal(UNITSTATE.WALK, enemy.Now);
 
-        player.Combat.playerisdead = true;
-        EnemyManager.PlayerHasDied();
+        player.Health.SubstractHealth(1000);
+        Assert.True(player.Combat.getIsDead());
         float last = enemy.Brain.lastAttackTime;
         PhysicsSteps(150);
 
@@ -159,6 +159,17 @@ public class EnemyBrainTests : EnemyFixture
 
         Assert.True(flight < 1.2f, $"flew for {flight} s");
         Assert.True(enemy.Position.X > -0.7f, $"landed at x {enemy.Position.X}, on the far side of the wall");
+    }
+
+    [Fact]
+    public void AnEnemyBackedUpAgainstAWallWalksAwayFromItWhenItsTurnComes()
+    {
+        Solid("Gate", new Vector3(0.7f, 2.5f, 0f), new Vector3(0.6f, 5f, 8f));
+        var player = Player(new Vector3(-6f, 0f, 0f));
+        var enemy = Enemy("Thug", new Vector3(0.1f, 0f, 0f));
+        PhysicsSteps(40);
+        Assert.True(enemy.Position.X < -0.5f, $"still at x {enemy.Position.X}, against the wall");
+        Assert.NotNull(player);
     }
 
     [Fact]

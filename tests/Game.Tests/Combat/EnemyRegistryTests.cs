@@ -129,8 +129,7 @@ public class EnemyRegistryTests : EnemyFixture
         var fallen = Enemy("Thug", new Vector3(-8f, 0f, 0f));
         EnemyManager.SetEnemyTactics();
 
-        player.Combat.playerisdead = true;
-        EnemyManager.PlayerHasDied();
+        player.Health.SubstractHealth(1000);
         Assert.Empty(EnemyManager.enemyList);
         PhysicsSteps(5);
         Assert.False(a.Brain.enableAI || a.Brain.aiFuncHandler);
@@ -138,13 +137,16 @@ public class EnemyRegistryTests : EnemyFixture
         var newcomer = Enemy("Runner", new Vector3(-10f, 0f, 0f));
         Assert.Equal([newcomer.Root], EnemyManager.enemyList);
 
-        player.Combat.playerisdead = false;
+        player.Combat.RevivePlayer();
+        StepUntil(() => !player.Combat.playerisdead, 2f);
         Step(PhysicsStep);
 
         Assert.Equal([a.Root, b.Root, c.Root, newcomer.Root], EnemyManager.enemyList);
         Assert.Equal([ENEMYTACTIC.ENGAGE, ENEMYTACTIC.ENGAGE, ENEMYTACTIC.KEEPMEDIUMDISTANCE, ENEMYTACTIC.KEEPMEDIUMDISTANCE],
             new[] { a, b, c, newcomer }.Select(e => e.Brain.enemyTactic));
-        Assert.True(a.Brain.enableAI && a.Brain.aiFuncHandler);
+        Assert.True(a.Brain.aiFuncHandler);
+        PhysicsSteps(120);
+        Assert.True(a.Brain.enableAI, "the enemies act again 4 s after the revive");
     }
 
     [Fact]

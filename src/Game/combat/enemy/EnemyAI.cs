@@ -195,7 +195,7 @@ public partial class EnemyAI : EnemyActions, IDamagable<DamageObject>
             rb.Velocity = fixedVelocity;
             updateVelocity = false;
         }
-        bool playerDead = PlayerIsDead;
+        bool playerDead = PlayerDeadFlag;
         if (DrevanConstants.GameplayLevel == 1 && Preferences.GetInt(PrefKeys.TutorialDone, 0) == 0) aiFuncHandler = true;
         else enableAI = aiFuncHandler = !playerDead;
         if (playerWasDead && !playerDead) EnemyManager.PlayerRevived();

@@ -161,16 +161,25 @@ public partial class EnemyActions
 
     const float GroundProbeWidth = 0.75f;
 
-    /// <summary>Something of <see cref="CollisionLayer"/> within the collider's radius, <see cref="lookaheadDistance"/> ahead.</summary>
+    /// <summary>
+    /// Something of <see cref="CollisionLayer"/> within the collider's radius, <see cref="lookaheadDistance"/> ahead.
+    /// An enemy waiting outside the arena does not count the side walls: it comes in by walking into one.
+    /// </summary>
     public bool WallSpotted()
     {
         float radius = capsule != null ? capsule.radius : 0.5f;
         var centre = capsule != null ? capsule.center : Vector3.Zero;
         var at = Transform.Position + centre + Vec3.Normalize(moveDirection) * lookaheadDistance;
         int n = Physics.OverlapSphereNonAlloc(at, radius, probeHits, CollisionLayer, QueryTriggerInteraction.Ignore);
+        bool outside = GameObject.Layer == EntryLayers.Outside;
         wallspotted = false;
         for (int i = 0; i < n; i++)
-            if ((CollisionLayer & (1 << probeHits[i].GameObject.Layer)) != 0) wallspotted = true;
+        {
+            var other = probeHits[i].GameObject;
+            if ((CollisionLayer & (1 << other.Layer)) == 0) continue;
+            if (outside && (other.CompareTag("sidewalls") || other.CompareTag("sidewalls1"))) continue;
+            wallspotted = true;
+        }
         Array.Clear(probeHits);
         return wallspotted;
     }

@@ -201,8 +201,11 @@ public partial class EnemyActions : Behaviour
         get { LookUpTarget(); return targetCombat; }
     }
 
-    /// <summary>The player is dead (from its death to the revive's return of control).</summary>
-    protected bool PlayerIsDead => TargetCombat is { playerisdead: true };
+    /// <summary>The player has died and not been given control back by a revive.</summary>
+    protected bool PlayerIsDead => TargetCombat is { } player && player.getIsDead();
+
+    /// <summary>The player's own flag of its death, which the enemies' gates follow each physics step.</summary>
+    protected bool PlayerDeadFlag => TargetCombat is { playerisdead: true };
 
     bool PlayerKnockingDown => TargetCombat is { KnockingDown: true };
 
