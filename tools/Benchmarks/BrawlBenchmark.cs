@@ -59,13 +59,21 @@ public static class BrawlBenchmark
         GC.WaitForPendingFinalizers();
 
 
+        // A frame is steady when nothing happens in it but the fight going on: no hit point changes hands, no
+        // fighter changes state, no effect is made or removed and no routine (a shake, a knock-down) starts.
+        int events = 0;
+        HealthSystem.OnHealthChange counter = (_, _) => events++;
+        HealthSystem.onHealthChange += counter;
+        var states = new UNITSTATE[enemies.Count];
+
         var times = new double[Frames];
-        long allocated = 0;
-        int allocatingFrames = 0;
+        long allocated = 0, steadyAllocated = 0;
+        int allocatingFrames = 0, steadyFrames = 0;
         int thrown = puncher.BlowsThrown, hit = puncher.VictimsHit, taken = puncher.HitsTaken;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
+            int objectsBefore = ctx.Registry.Version, routinesBefore = ctx.Routines.RunningCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Frame();
@@ -73,12 +81,24 @@ public static class BrawlBenchmark
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocatingFrames++;
+            bool changed = events > 0 || ctx.Registry.Version != objectsBefore || ctx.Routines.RunningCount > routinesBefore;
+            for (int k = 0; k < enemies.Count; k++)
+            {
+                if (enemies[k].enemyState != states[k]) changed = true;
+                states[k] = enemies[k].enemyState;
+            }
+            events = 0;
+            if (changed) continue;
+            steadyFrames++;
+            steadyAllocated += bytes;
         }
         watch.Stop();
+        HealthSystem.onHealthChange -= counter;
         Array.Sort(times);
         double simulated = Frames / 60.0;
         Console.WriteLine($"brawl of {Wave.Length} enemies and a scripted player, {simulated:F0} s of fight: {simulated / watch.Elapsed.TotalSeconds:F0}× real time; "
-            + $"frame median {times[Frames / 2]:F3} ms, p99 {times[Frames * 99 / 100]:F3} ms; {allocated / Frames} bytes/frame, allocating in {allocatingFrames} of {Frames} frames");
+            + $"frame median {times[Frames / 2]:F3} ms, p99 {times[Frames * 99 / 100]:F3} ms; {allocated / Frames} bytes/frame, allocating in {allocatingFrames} of {Frames} frames; "
+            + $"{steadyAllocated} bytes in the {steadyFrames} steady frames");
         Console.WriteLine($"  the fight: the player threw {puncher.BlowsThrown - thrown} blows landing {puncher.VictimsHit - hit} times and took {puncher.HitsTaken - taken}; "
             + $"at the end: {string.Join(", ", enemies.GroupBy(e => e.enemyState).Select(g => $"{g.Key} {g.Count()}"))}");
     }

@@ -68,6 +68,10 @@ static class Shots
             parts.Add($"{enemy.Name} {enemy.enemyState} {enemy.enemyTactic} {enemy.range} hp {enemy.GetComponent<HealthSystem>()?.CurrentHp}"
                 + (Verbose ? $" x {enemy.Transform.Position.X:F2} z {enemy.Transform.Position.Z:F2} ai {enemy.enableAI}/{enemy.aiFuncHandler}/{enemy.notMakeEnemyIdleStatic} spotted {enemy.targetSpotted} since {Time.Elapsed - enemy.lastAttackTime:F1}" : ""));
         var puncher = EngineObject.FindFirstObjectByType<Drevan.Scripted.ScriptedPuncher>();
+        var fighter = EngineObject.FindFirstObjectByType<PlayerCombat>();
+        if (fighter != null)
+            parts.Add($"player hp {fighter.GetComponent<HealthSystem>()?.CurrentHp} {fighter.GetComponent<UnitState>()?.currentState}"
+                + (fighter.KnockingDown ? " knocked down" : "") + (fighter.getIsDead() ? " dead" : ""));
         if (puncher != null)
             parts.Add($"player x {puncher.Transform.Position.X:F2} z {puncher.Transform.Position.Z:F2} thrown {puncher.BlowsThrown} landed {puncher.VictimsHit} taken {puncher.HitsTaken} ({puncher.KnockDownsTaken} knock-downs)");
         return string.Join("; ", parts);

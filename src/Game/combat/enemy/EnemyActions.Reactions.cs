@@ -245,6 +245,7 @@ public partial class EnemyActions
         enemyState = UNITSTATE.KNOCKDOWN;
         knockingDown = EnemyknockingDown = true;
         knockDownRunning = true;
+        var landing = FallAndLand(bodyOnly: false);
         yield return WaitForFixedUpdate.Instance;
 
         var dir = AwayFrom(inflictor);
@@ -258,7 +259,7 @@ public partial class EnemyActions
             SetVelocity(new Vector3(k * KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
         }
-        foreach (var step in FallAndLand(dir, bodyOnly: false)) yield return step;
+        foreach (var step in landing) yield return step;
 
         enemyState = UNITSTATE.STANDUP;
         animator?.SetAnimatorTrigger("StandUp");
@@ -276,6 +277,7 @@ public partial class EnemyActions
     {
         if (rb != null) rb.drag = rb.angularDrag = 0f;
         enemyState = UNITSTATE.DEATH;
+        var landing = FallAndLand(bodyOnly: true);
         yield return WaitForFixedUpdate.Instance;
         var dir = AwayFrom(inflictor);
         animator?.SetAnimatorTrigger("KnockDown_Up");
@@ -284,7 +286,7 @@ public partial class EnemyActions
             SetVelocity(new Vector3(KnockbackForce * 1.5f * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
         }
-        foreach (var step in FallAndLand(dir, bodyOnly: true)) yield return step;
+        foreach (var step in landing) yield return step;
         yield return null;
         enemyState = UNITSTATE.DEATH;
     }
@@ -294,7 +296,8 @@ public partial class EnemyActions
         inflictor == null || inflictor.Transform.Position.X > Transform.Position.X ? DIRECTION.Left : DIRECTION.Right;
 
     // The common middle of both flights: up to the top, down to the ground, the landing, the slide, the lying.
-    IEnumerable<object?> FallAndLand(DIRECTION dir, bool bodyOnly)
+    // The flights make it as they start, so that nothing is allocated in the air.
+    IEnumerable<object?> FallAndLand(bool bodyOnly)
     {
         while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
         animator?.SetAnimatorTrigger("KnockDown_Down");
