@@ -10,10 +10,10 @@ using Drevan.Scripted;
 namespace Drevan.Benchmarks;
 
 /// <summary>
-/// A wave of 8 enemies from the roster's templates against a scripted player (the player fighter as the gameplay
-/// scene builds it, driven by the scripted puncher) in a walled arena, headless: brains, bodies, hits, knock-downs,
-/// physics and animation together, in 1/60 s frames. The enemies take their hits but cannot die, so the fight
-/// stays a fight of 8 for as long as it is measured. Prints how much faster than real time the fight runs, the
+/// A wave of 8 enemies from the roster's templates against a scripted player (the shipped player fighter, its
+/// controls worked by the scripted puncher through the input hub) in a walled arena, headless: brains, bodies,
+/// hits, knock-downs, the player's combat, physics and animation together, in 1/60 s frames. The enemies and the player take their hits but cannot die,
+/// so the fight stays a fight of 8 for as long as it is measured. Prints how much faster than real time the fight runs, the
 /// frame times and the bytes allocated per frame (and in how many frames anything was), with what the fight did.
 /// </summary>
 public static class BrawlBenchmark
@@ -30,6 +30,7 @@ public static class BrawlBenchmark
         Preferences.SetInt(PrefKeys.TutorialDone, 1);
         Physics.Gravity = PlayerCombat.LevelGravity;
         Arena();
+        new GameObject("InputManager").AddComponent<InputManager>();
         var puncher = Player(new Vector3(0f, 0f, 0f));
         var enemies = new List<EnemyAI>();
         for (int i = 0; i < Wave.Length; i++)
@@ -69,7 +70,9 @@ public static class BrawlBenchmark
         var times = new double[Frames];
         long allocated = 0, steadyAllocated = 0;
         int allocatingFrames = 0, steadyFrames = 0;
-        int thrown = puncher.BlowsThrown, hit = puncher.VictimsHit, taken = puncher.HitsTaken;
+        int thrown = puncher.BlowsThrown, enemyKnockDowns = 0, playerHits = 0;
+        var playerState = puncher.GetComponent<UnitState>()!;
+        var lastPlayerState = playerState.currentState;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
@@ -84,8 +87,16 @@ public static class BrawlBenchmark
             bool changed = events > 0 || ctx.Registry.Version != objectsBefore || ctx.Routines.RunningCount > routinesBefore;
             for (int k = 0; k < enemies.Count; k++)
             {
-                if (enemies[k].enemyState != states[k]) changed = true;
+                if (enemies[k].enemyState == states[k]) continue;
+                changed = true;
+                if (enemies[k].enemyState == UNITSTATE.KNOCKDOWN) enemyKnockDowns++;
                 states[k] = enemies[k].enemyState;
+            }
+            if (playerState.currentState != lastPlayerState)
+            {
+                changed = true;
+                if (playerState.currentState is UNITSTATE.HIT or UNITSTATE.KNOCKDOWN) playerHits++;
+                lastPlayerState = playerState.currentState;
             }
             events = 0;
             if (changed) continue;
@@ -99,8 +110,8 @@ public static class BrawlBenchmark
         Console.WriteLine($"brawl of {Wave.Length} enemies and a scripted player, {simulated:F0} s of fight: {simulated / watch.Elapsed.TotalSeconds:F0}× real time; "
             + $"frame median {times[Frames / 2]:F3} ms, p99 {times[Frames * 99 / 100]:F3} ms; {allocated / Frames} bytes/frame, allocating in {allocatingFrames} of {Frames} frames; "
             + $"{steadyAllocated} bytes in the {steadyFrames} steady frames");
-        Console.WriteLine($"  the fight: the player threw {puncher.BlowsThrown - thrown} blows landing {puncher.VictimsHit - hit} times and took {puncher.HitsTaken - taken}; "
-            + $"at the end: {string.Join(", ", enemies.GroupBy(e => e.enemyState).Select(g => $"{g.Key} {g.Count()}"))}");
+        Console.WriteLine($"  the fight: the player pressed Punch {puncher.BlowsThrown - thrown} times and knocked enemies down {enemyKnockDowns} times, "
+            + $"and was hit or knocked down {playerHits} times; at the end: {string.Join(", ", enemies.GroupBy(e => e.enemyState).Select(g => $"{g.Key} {g.Count()}"))}");
     }
 
     static void Arena()
@@ -119,34 +130,11 @@ public static class BrawlBenchmark
         Box("Right", "sidewalls1", new Vector3(-9f, 2.5f, 0f), new Vector3(0.6f, 5f, 6f));
     }
 
-    // The player fighter as the gameplay scene builds it, with the scripted puncher at the controls.
+    // The shipped player fighter, with the scripted puncher at its controls; it takes its blows without dying.
     static ScriptedPuncher Player(Vector3 at)
     {
-        var root = new GameObject("Player") { Tag = "Player", Layer = Layers.NameToLayer("Player") };
-        root.Transform.Position = at;
-        var model = EngineObject.Instantiate(AssetDatabase.Load<GameObject>("templates/fighters/Fighter")!, root.Transform);
-        model.Name = "Model";
-        model.Transform.LocalRotation = Quat.Euler(0f, -90f, 0f);
-        var puncher = root.AddComponent<ScriptedPuncher>();
-        root.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        root.AddComponent<HealthSystem>();
-        root.AddComponent<UnitState>();
-        model.AddComponent<Animator>().runtimeAnimatorController = AnimationAssets.Controller("animation/controllers/player");
-        model.AddComponent<CapsuleCollider>().Enabled = false;
-        model.AddComponent<UnitAnimator>();
-        var shadowObject = new GameObject("Shadow");
-        shadowObject.Transform.SetParent(root.Transform, false);
-        shadowObject.AddComponent<BlobShadow>().radius = 0.42f;
-        var shadow = shadowObject.AddComponent<SimpleBlobShadow>();
-        shadow.FollowBone = model.Transform.Find("Hips");
-        shadow.GroundLayerMask = Layers.GetMask("Environment");
-        var movement = root.AddComponent<PlayerMovement>();
-        movement.CollisionLayer = Layers.GetMask("Environment");
-        root.AddComponent<PlayerCombat>();
-        return puncher;
+        var root = EngineObject.Instantiate(AssetDatabase.Load<GameObject>("templates/player/Player")!, at, Quaternion.Identity);
+        root.GetComponent<HealthSystem>()!.invulnerable = true;
+        return root.AddComponent<ScriptedPuncher>();
     }
 }
