@@ -73,6 +73,30 @@ public class EnemyBodyTests : EnemyFixture
     }
 
     [Theory]
+    [InlineData(DIRECTION.Left, 1f)]
+    [InlineData(DIRECTION.Right, -1f)]
+    public void AnEnemysRootLooksAlongForwardTimesItsFacingAndItsModelFacesTheWayItFaces(DIRECTION facing, float x)
+    {
+        var enemy = Enemy("Thug", Vector3.Zero);
+        enemy.Brain.TurnToDir(facing);
+        Assert.Equal((int)facing, enemy.Root.Transform.Forward.Z, 3);
+        var model = enemy.Root.Transform.GetChild(0);
+        Assert.Equal(x, model.Forward.X, 3);
+    }
+
+    [Fact]
+    public void TheLanesBackAndFrontWallsEaseALeaningEnemyBackIntoTheLane()
+    {
+        var attacker = new GameObject("Player") { Tag = "Player" };
+        attacker.Transform.Position = new Vector3(12f, 0f, 0f);
+        var back = Enemy("Thug", new Vector3(0f, 0f, -3.22f));
+        var front = Enemy("Thug", new Vector3(3f, 0f, 3.22f));
+        PhysicsSteps(10);
+        Assert.True(back.Position.Z > -3.15f, $"at z {back.Position.Z}");
+        Assert.True(front.Position.Z < 3.15f, $"at z {front.Position.Z}");
+    }
+
+    [Theory]
     [InlineData("Archer", 14.4f)] // 720 as an acceleration, for one physics step
     [InlineData("Bomber", 7f)]    // 350 as a force, on a body of mass 1
     public void TheShotsLeaveTheMuzzleAlongItsForward(string kind, float speed)

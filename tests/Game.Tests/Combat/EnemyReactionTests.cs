@@ -126,15 +126,22 @@ public class EnemyReactionTests : EnemyFixture
         Assert.InRange(up, brain.standUpTime - Tolerance, brain.standUpTime + Tolerance);
     }
 
-    [Fact]
-    public void AKnockDownCutShortInTheAirLeavesTheEnemyHittable()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKnockDownCutShortInTheAirLeavesTheEnemyHittable(bool bySwitchingOff)
     {
         var (enemy, attacker) = Thug();
         enemy.Brain.Hit(Make(Kind.KnockDown, attacker));
         PhysicsSteps(5);
         Assert.True(enemy.Brain.knockingDown);
 
-        enemy.Brain.StopAllRoutines();
+        if (bySwitchingOff)
+        {
+            enemy.Root.SetActive(false);
+            enemy.Root.SetActive(true);
+        }
+        else enemy.Brain.StopAllRoutines();
 
         Assert.False(enemy.Brain.knockingDown || enemy.Brain.EnemyknockingDown);
         Assert.Equal(1f, enemy.Animator.GetLayerWeight(EnemyActions.CombatLayer));
