@@ -17,6 +17,7 @@ public class GeneratedFilesTests
         { "RigGen", "" },
         { "ScreenGen", "" },
         { "UiArtGen", "sprites/ui" },
+        { "LevelSetupGen", "" },
         { "PortraitGen", "" },
     };
 

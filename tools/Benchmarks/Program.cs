@@ -12,6 +12,7 @@ public static class Program
         ["fighters"] = FightersBenchmark.Run,
         ["brawl"] = BrawlBenchmark.Run,
         ["combat"] = CombatBenchmark.Run,
+        ["level-load"] = LevelLoadBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -126,6 +126,8 @@ public partial class SoundNameTests : GameFixture
             "code: EnemyActions: DropSound: sound 'Drop' has no entry in the AudioPlayer table",
             "code: EnemyActions: GroundHitSound: sound 'EnemyGroundPunchHit' has no entry in the AudioPlayer table",
             "code: EnemyActions: DeathSound: sound 'EnemyDeath' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.CutSceneDrums: BreakSound: sound 'CrateHit' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.PreGameplaysetup: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
             "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), errors.Order(StringComparer.Ordinal));
