@@ -13,6 +13,7 @@ public static class Program
     [
         ("--screen NAME", "once the menu registry is up, open its screen NAME (to look at one screen)"),
         ("--level N", $"once the menu registry is up, play level N (1 to {LastLevel}) through the level list's entry point; with --screen, the screen opens over the level when it has loaded"),
+        ("--training-dummy", "with --level, a training dummy stands in front of the fighter when the level has loaded (to try the moves on)"),
     ];
 
     /// <summary>The highest level the game's level table has.</summary>
@@ -37,9 +38,11 @@ public static class Program
         if (!TakeValue(rest, "--screen", "a screen name", out var screen, out var error) ||
             !TakeValue(rest, "--level", "a level number", out var levelText, out error))
             return Refuse(error!);
+        bool dummy = rest.Remove("--training-dummy");
         int level = 0;
         if (levelText != null && (!int.TryParse(levelText, out level) || !LoadingScreen.TryGetLevelEnvironment(level, out _, out _)))
             return Refuse($"--level needs a level number from 1 to {LastLevel}, not '{levelText}'");
+        if (dummy && levelText == null) return Refuse("--training-dummy needs --level");
         var options = DesktopOptions.Parse(rest, out error);
         if (options == null) return Refuse(error ?? "the command line could not be read");
 
@@ -47,7 +50,7 @@ public static class Program
         bool unknownScreen = false;
         void SetUp(EngineContext ctx)
         {
-            if (level > 0) PlayWhenMenusAreUp(ctx, level, screen, () => unknownScreen = true);
+            if (level > 0) PlayWhenMenusAreUp(ctx, level, screen, dummy, () => unknownScreen = true);
             else if (screen != null) OpenWhenMenusAreUp(ctx, screen, () => unknownScreen = true);
         }
         int code = DesktopHost.Run(options, SetUp);
@@ -83,7 +86,7 @@ public static class Program
         return true;
     }
 
-    static void PlayWhenMenusAreUp(EngineContext ctx, int level, string? screen, Action unknown)
+    static void PlayWhenMenusAreUp(EngineContext ctx, int level, string? screen, bool dummy, Action unknown)
     {
         var scenes = ctx.Scenes;
         bool started = false;
@@ -101,9 +104,19 @@ public static class Program
             if (scene.Name != LoadingScreen.GameplayScene) return;
             scenes.SceneLoaded -= Play;
             if (screen != null) Open(ctx, registry, screen, overlay: true, unknown);
+            if (dummy) PlaceDummy();
         }
         scenes.SceneLoaded += Play;
     }
+
+    static void PlaceDummy()
+    {
+        var player = EngineObject.FindFirstObjectByType<PlayerCombat>();
+        if (player != null) TrainingDummy.PlaceAhead(player, DummyDistance);
+        else Debug.LogWarning("--training-dummy: the level has no fighter to stand the dummy before");
+    }
+
+    const float DummyDistance = 1.3f;
 
     static void OpenWhenMenusAreUp(EngineContext ctx, string screen, Action unknown)
     {

@@ -6,7 +6,7 @@ namespace Drevan.Desktop.Tests;
 public class CommandLineTests
 {
     static readonly string[] EveryOption =
-        ["--data-dir", "--headless", "--scene", "--frames", "--screenshot", "--benchmark", "--screen", "--level", "--help"];
+        ["--data-dir", "--headless", "--scene", "--frames", "--screenshot", "--benchmark", "--screen", "--level", "--training-dummy", "--help"];
 
     [Theory]
     [InlineData("--level", "0")]
@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--level", "seven")]
     [InlineData("--level")]
     [InlineData("--screen")]
+    [InlineData("--training-dummy")]
     [InlineData("--level", "3", "--level", "4")]
     [InlineData("--frames", "0")]
     [InlineData("--scene")]

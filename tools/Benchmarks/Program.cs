@@ -10,6 +10,7 @@ public static class Program
         ["animation"] = AnimationBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["fighters"] = FightersBenchmark.Run,
+        ["combat"] = CombatBenchmark.Run,
     };
 
     public static int Main(string[] args)

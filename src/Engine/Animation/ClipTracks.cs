@@ -26,7 +26,7 @@ internal sealed class ClipTracks
                 result.Problems.Add($"clip {clip.Name}: '{c.path}' has an unknown transform property '{c.property}'");
         }
         foreach (var t in byPath.Values)
-            if (t.HasRotation && t.HasEuler)
+            if (t.HasQuaternion && t.HasEuler)
                 result.Problems.Add($"clip {clip.Name}: '{t.Path}' animates both localRotation and localEulerAngles; the Euler curves win");
         result.Transforms = byPath.Values.ToArray();
         result.Floats = floats.ToArray();

@@ -174,6 +174,27 @@ public class RigAndAssetTests : AnimationFixture
         Assert.Single(log.Entries);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AClipTurningByEulerAnglesWarnsOnlyWhenItAlsoTurnsByQuaternion(bool alsoQuaternion, int warnings)
+    {
+        var go = new GameObject("Prop");
+        new GameObject("Arm").Transform.SetParent(go.Transform, false);
+        var spin = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
+        spin.SetCurve("Arm", "localEulerAngles.y", AnimationCurve.Linear(0f, 0f, 1f, 360f));
+        if (alsoQuaternion) spin.SetCurve("Arm", "localRotation.y", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var player = go.AddComponent<ClipPlayer>();
+        player.playAutomatically = false;
+        player.clips.Add(spin);
+        using var log = Debug.Capture();
+
+        player.Play("spin");
+        Steps(2, 0.1f);
+
+        Assert.Equal(warnings, log.Entries.Count(e => e.Text.Contains("Euler curves win")));
+    }
+
     public sealed class BlowLog : Behaviour
     {
         public readonly List<string> Calls = new();

@@ -122,4 +122,62 @@ public class ShippedPlayerTests : GameFixture
         Assert.Equal(UNITSTATE.WALK, state.currentState);
         Assert.InRange(root.GetComponent<Rigidbody>()!.Velocity.X, 2.7f, 3.05f); // the walking speed, less the ground's friction
     }
+
+    static void Key(Drevan.Engine.Input.Key key, bool down) => Drevan.Engine.Input.Input.Pending.SetKey(key, down);
+
+    GameObject FightWithADummy(out TrainingDummy dummy)
+    {
+        Preferences.SetInt(PrefKeys.TutorialDone, 1);
+        var root = BringUpLevel(2);
+        UIMenusManager.instance!.ShowMenu("TouchControls", false);
+        Steps(200, Frame); // past the entrance
+        dummy = TrainingDummy.PlaceAhead(root.GetComponent<PlayerCombat>()!, 1.2f)!;
+        Steps(10, Frame);
+        return root;
+    }
+
+    [Fact]
+    public void APunchKeyFiresItsBlowInTheFrameOfThePress()
+    {
+        var root = FightWithADummy(out _);
+        var animator = root.GetComponent<PlayerCombat>()!.GetAnimator()!.GetComponent<Drevan.Engine.Animation.Animator>()!;
+
+        Key(Drevan.Engine.Input.Key.J, true);
+        Step(Frame);
+
+        Assert.Equal(UNITSTATE.PUNCH, root.GetComponent<UnitState>()!.currentState);
+        Assert.Equal("Punch1", animator.GetCurrentAnimatorStateInfo(0).Name);
+        Key(Drevan.Engine.Input.Key.J, false);
+    }
+
+    [Theory]
+    [InlineData(Drevan.Engine.Input.Key.J, new[] { "Punch1", "Punch2", "Punch3" })]
+    [InlineData(Drevan.Engine.Input.Key.K, new[] { "Kick1", "Kick2", "Kick3" })]
+    public void ThreeQuickPressesAgainstTheDummyLandThreeBlowsAndTheThirdThrowsItBack(Drevan.Engine.Input.Key key, string[] blows)
+    {
+        var root = FightWithADummy(out var dummy);
+        var animator = root.GetComponent<PlayerCombat>()!.GetAnimator()!.GetComponent<Drevan.Engine.Animation.Animator>()!;
+        var played = new List<string>();
+        var pushes = new List<float>();
+        float x = dummy.Transform.Position.X;
+        for (int press = 0; press < 3; press++)
+        {
+            Key(key, true);
+            Step(Frame);
+            Key(key, false);
+            for (int i = 0; i < 26; i++)
+            {
+                Step(Frame);
+                var s = animator.GetCurrentAnimatorStateInfo(0).Name;
+                if (blows.Contains(s) && (played.Count == 0 || played[^1] != s)) played.Add(s);
+            }
+            pushes.Add(x - dummy.Transform.Position.X);
+            x = dummy.Transform.Position.X;
+        }
+        Steps(40, Frame);
+        pushes[^1] += x - dummy.Transform.Position.X;
+
+        Assert.Equal(blows, played);
+        Assert.True(pushes[2] > 2f * pushes[0] && pushes[2] > 0.3f, "pushed " + string.Join(", ", pushes.Select(p => p.ToString("F2"))));
+    }
 }

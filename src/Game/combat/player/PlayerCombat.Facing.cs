@@ -16,6 +16,8 @@ public partial class PlayerCombat
     public void TurnToDir(DIRECTION dir)
     {
         var rotation = FacingRotation(dir);
+        // The guard turns the fighter every frame: leave a root that already stands so alone.
+        if (Quat.Approximately(Transform.Rotation, rotation)) return;
         if (rb != null) rb.Rotation = rotation;
         else Transform.Rotation = rotation;
     }

@@ -139,11 +139,20 @@ public partial class PlayerCombat : Behaviour
         won = false;
         comboApplied = false;
         DrevanConstants.gotCoins = 0;
+        SubscribeToInput();
+    }
+
+    protected override void OnDisable() => UnsubscribeFromInput();
+
+    // Once each, however often asked: a revive subscribes again, and every input must still arrive once.
+    void SubscribeToInput()
+    {
+        UnsubscribeFromInput();
         InputManager.onInputEvent += OnInputEvent;
         InputManager.onDirectionInputEvent += OnDirectionInputEvent;
     }
 
-    protected override void OnDisable()
+    void UnsubscribeFromInput()
     {
         InputManager.onInputEvent -= OnInputEvent;
         InputManager.onDirectionInputEvent -= OnDirectionInputEvent;
@@ -191,6 +200,7 @@ public partial class PlayerCombat : Behaviour
         if (entranceEndTime >= 0f && Time.Elapsed >= entranceEndTime) enter1Active();
         isGrounded = animator != null && animator.GetAnimatorBool("isGrounded");
         if (!comboApplied) PollDefence();
+        UpdateJumpAttack();
     }
 
     /// <summary>The guard held with the defend button, polled every frame.</summary>

@@ -8,6 +8,7 @@ using Drevan.Game;
 public class UpdatePlayerStatsGameplay : Behaviour
 {
     PlayerCombat? playerCombat;
+    bool reportedMissing;
 
     protected override void OnEnable() => Externalupdate();
 
@@ -20,6 +21,8 @@ public class UpdatePlayerStatsGameplay : Behaviour
         if (health == null || records == null) return;
         if ((uint)health.playerID >= (uint)records.Count)
         {
+            if (reportedMissing) return;
+            reportedMissing = true;
             Debug.LogWarning($"There is no character {health.playerID} (the list has {records.Count}); the player keeps its authored stats", this);
             return;
         }
