@@ -7,7 +7,7 @@ namespace Drevan.Game;
 /// slow motion, the win pose, the stars and coins by the health left, the saved stars, the drum-bonus flag
 /// and the level-end screen. Its waits are game time, so they stretch while the slow motion lasts.
 /// </summary>
-public static partial class LevelCompletion
+public static class LevelCompletion
 {
     /// <summary>Game seconds from the win to the win animation.</summary>
     public const float WinEffectWait = 2f;
@@ -65,10 +65,10 @@ public static partial class LevelCompletion
         if (player != null)
         {
             player.won = true;
-            WinEffect(player);
+            player.PlayerWinEffect();
         }
         yield return new WaitForSeconds(WinEffectWait);
-        if (player != null) WinAnim(player);
+        if (player != null) player.PlayerWinAnim();
         yield return new WaitForSeconds(WinAnimWait);
 
         registry = Registry();
@@ -97,8 +97,4 @@ public static partial class LevelCompletion
         var camera = GameObject.FindWithTag("MainCamera");
         return camera != null ? camera.GetComponent<CamSlowMotionDelay>() : null;
     }
-
-    // The player's own win: its effect (none) and its pose.
-    static partial void WinEffect(PlayerCombat player);
-    static partial void WinAnim(PlayerCombat player);
 }

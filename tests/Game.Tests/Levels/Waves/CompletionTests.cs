@@ -75,6 +75,21 @@ public class CompletionTests : WaveFixture
     }
 
     [Fact]
+    public void WithoutSlowMotionTheWinPoseComesTwoSecondsAfterTheLastDeath()
+    {
+        var camera = new GameObject("GameCamera").AddComponent<CameraFollow>();
+        WonLevel(2, 100);
+        float gate = Gates[0].Transform.Position.X;
+        Kill('a');
+        Wait(LevelCompletion.WinEffectWait - 0.1f);
+        Assert.Equal(gate, Gates[0].Transform.Position.X);
+        Wait(0.2f);
+        // The win's camera framing lets the view follow the winner past the last arena.
+        Assert.Equal(gate - 20f, Gates[0].Transform.Position.X);
+        Assert.Same(Gates[0], camera.CurrentAreaCollider);
+    }
+
+    [Fact]
     public void FromTheWinOnThePlayerTakesNoDamage()
     {
         var (player, _) = WonLevel(9, 40);
