@@ -374,6 +374,8 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
     Node Wall(string name, float x, bool trigger, Node? parent = null)
     {
         var node = (parent ?? root).Child(name);
+        // Solid walls are scenery: what the fighters' probes and an enemy waiting outside an arena meet.
+        if (!trigger) node.Layer = SectionLayout.WallLayer;
         node.Position = new Vector3(x, SectionLayout.WallCentreY, CentreZ);
         var box = node.Component("BoxCollider");
         if (trigger) box.Set("isTrigger", Json.Bool(true));

@@ -17,6 +17,11 @@ public static class SectionLayout
     /// <summary>On a level without enemies: the trigger at the end of the run, and the object it switches on.</summary>
     public const string EndName = "End", GameOverName = "GameOver";
 
+    /// <summary>
+    /// The layer of the first collider and the gates: the ground's and the walls', the one layer an enemy waiting
+    /// outside its arena meets, so that it touches the wall it comes through.
+    /// </summary>
+    public const string WallLayer = "Environment";
     /// <summary>Gates and the first collider: a unit thick, from below the ground to well above a jump, past both walls.</summary>
     public const float WallThickness = 1f, WallHeight = 10f, WallCentreY = 4f, WallPastLane = 1f;
     /// <summary>An enemy that comes through a wall starts this far outside its centre: half the wall, its own radius and a little.</summary>

@@ -89,7 +89,8 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
                 var file = level.Waves[i];
                 var gate = wave.AreaCollider;
                 Check(gate != null && Within(gate.GameObject, section) && gate.Transform.Position.X == file.Gate, level, $"wave {i + 1}'s gate is not at x {file.Gate}");
-                Check(gate != null && !gate.isTrigger && gate.CompareTag("sidewalls1") && gate.GameObject.ActiveSelf == (i == 0), level, $"wave {i + 1}'s gate is not a solid side wall, awake only for the first wave");
+                Check(gate != null && !gate.isTrigger && gate.CompareTag("sidewalls1") && gate.GameObject.ActiveSelf == (i == 0)
+                    && gate.GameObject.Layer == Layers.NameToLayer(SectionLayout.WallLayer), level, $"wave {i + 1}'s gate is not a solid side wall on the walls' layer, awake only for the first wave");
                 Check(wave.maxAttckerInWave == file.MaxAttckerInWave, level, $"wave {i + 1}'s maxAttckerInWave");
 
                 var placed = new List<string>();

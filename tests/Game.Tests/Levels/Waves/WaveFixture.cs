@@ -90,7 +90,7 @@ public abstract class WaveFixture : CombatFixture
 
     protected BoxCollider Wall(string name, float x)
     {
-        var wall = new GameObject(name);
+        var wall = new GameObject(name) { Layer = Layers.NameToLayer(SectionLayout.WallLayer) };
         wall.Transform.SetParent(Section.Transform, false);
         wall.Transform.Position = new Vector3(x, SectionLayout.WallCentreY, 0f);
         var box = wall.AddComponent<BoxCollider>();
