@@ -1,4 +1,4 @@
-// Writes the level sections, assets/templates/sections/level-NN.prefab.json and drum-bonus.prefab.json, from
+// Writes the level sections, assets/templates/sections/level-NN.prefab.json, drum-bonus and lesson, from
 // the level files and the roster manifest under assets/levels/:
 //   dotnet run --project tools/SectionGen -- assets
 // The output is deterministic, so a re-run rewrites the same bytes. The folder's generated files belong to
@@ -49,6 +49,25 @@ foreach (var level in set.Levels)
         return 1;
     }
     string file = SectionLayout.SectionName(level) + EngineAssets.TemplateSuffix;
+    File.WriteAllText(Path.Combine(folder, file), text, utf8);
+    written.Add(file);
+    leftOut += builder.LeftOut.Count;
+}
+// Level 1's lesson is a section of its own, played while the lesson is pending.
+if (set.Level(1) is { } first && SectionLayout.LessonOf(first) is { } layout)
+{
+    string file = SectionLayout.LessonName + EngineAssets.TemplateSuffix;
+    string text;
+    try
+    {
+        text = builder.Build(layout, SectionLayout.LessonName,
+            $"Level 1's lesson ({first.Environment}): the section played while \"TutorialDone\" is 0.", lesson: true);
+    }
+    catch (InvalidDataException ex)
+    {
+        Console.Error.WriteLine($"{first.File}: lesson: {ex.Message}");
+        return 1;
+    }
     File.WriteAllText(Path.Combine(folder, file), text, utf8);
     written.Add(file);
     leftOut += builder.LeftOut.Count;

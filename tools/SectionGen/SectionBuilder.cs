@@ -17,6 +17,7 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
     readonly RosterManifest roster = set.Roster!;
 
     LevelLayout level = null!;
+    bool lesson;
     LaneBounds lane;
     Node root = null!;
     readonly List<string> leftOut = new();
@@ -27,14 +28,18 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
     /// <summary>The lines left out of the last section built, as its file notes them.</summary>
     public IReadOnlyList<string> LeftOut => leftOut;
 
-    public string Build(LevelLayout layout, string description)
+    public string Build(LevelLayout layout, string description) => Build(layout, SectionLayout.SectionName(layout), description, false);
+
+    /// <summary>Builds the section named <paramref name="name"/>; the lesson's adds the lesson's kill counter to its sequencer.</summary>
+    public string Build(LevelLayout layout, string name, string description, bool lesson)
     {
         level = layout;
+        this.lesson = lesson;
         leftOut.Clear();
         entries.Clear();
         armed.Clear();
         lane = set.Lane(level.Environment, out var problem) ?? throw new InvalidDataException($"{level.File}: no lane: {problem}");
-        root = new Node(SectionLayout.SectionName(level));
+        root = new Node(name);
 
         var start = root.Child(SectionLayout.StartName);
         start.Position = Ground(level.Start);
@@ -90,6 +95,12 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
                 ("EnemyList", Json.List(listed)),
                 ("maxAttckerInWave", Json.Int(level.Waves[i].MaxAttckerInWave)),
             }));
+        }
+        if (lesson)
+        {
+            // The lesson counts its kills and releases its enemies itself.
+            if (GameHas("Enemies_In_Tutorial")) waveSystem.Component("Enemies_In_Tutorial");
+            else LeaveOut("the lesson's kill counter: Enemies_In_Tutorial is not in the game yet");
         }
         var comp = waveSystem.Component(nameof(EnemyWaveSystem));
         comp.Tall = true;

@@ -47,6 +47,23 @@ public static class SectionLayout
 
     public static string DrumBonusTemplatePath => Folder + "drum-bonus";
 
+    /// <summary>Level 1's lesson (<c>SubLevelManager.zeroLevel</c>), built from the lesson of level 1's file.</summary>
+    public const string LessonName = "lesson";
+
+    public static string LessonTemplatePath => Folder + LessonName;
+
+    /// <summary>The lesson of level 1 as a level of its own: its start, first collider, intro and waves, in level 1's scene.</summary>
+    public static LevelLayout? LessonOf(LevelLayout level) => level.Lesson is not { } lesson ? null : new LevelLayout
+    {
+        File = level.File,
+        Level = level.Level,
+        Environment = level.Environment,
+        Start = lesson.Start,
+        FirstCollider = lesson.FirstCollider,
+        Intro = lesson.Intro,
+        Waves = lesson.Waves,
+    };
+
     public static string GateName(int wave) => string.Create(CultureInfo.InvariantCulture, $"Gate{wave + 1}");
 
     public static string WaveGroupName(int wave) => string.Create(CultureInfo.InvariantCulture, $"Wave{wave + 1}");

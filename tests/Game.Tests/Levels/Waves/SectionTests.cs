@@ -19,19 +19,21 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
         return set;
     }
 
-    static string TemplateFile(LevelLayout level) =>
-        Path.Combine(GameAssetsTests.RepositoryAssets(), SectionLayout.Folder, SectionLayout.SectionName(level) + EngineAssets.TemplateSuffix);
+    /// <summary>Every section with the level it is built from: the levels, the drum bonus and level 1's lesson.</summary>
+    static IEnumerable<(string Name, LevelLayout Level)> Sections(LevelSet set)
+    {
+        foreach (var level in set.Levels) yield return (SectionLayout.SectionName(level), level);
+        yield return (SectionLayout.LessonName, SectionLayout.LessonOf(set.Level(1)!)!);
+    }
 
     /// <summary>The lines of the file's header that name what is left out.</summary>
-    static List<string> LeftOut(LevelLayout level) =>
-        File.ReadLines(TemplateFile(level)).TakeWhile(l => l.StartsWith("//", StringComparison.Ordinal))
+    static List<string> LeftOut(string section) =>
+        File.ReadLines(Path.Combine(GameAssetsTests.RepositoryAssets(), SectionLayout.Folder, section + EngineAssets.TemplateSuffix))
+            .TakeWhile(l => l.StartsWith("//", StringComparison.Ordinal))
             .Where(l => l.StartsWith("//   ", StringComparison.Ordinal)).Select(l => l[5..]).ToList();
 
-    static GameObject Section(LevelLayout level)
-    {
-        var path = level.Bonus != null ? SectionLayout.DrumBonusTemplatePath : SectionLayout.TemplatePath(level.Level!.Value);
-        return AssetDatabase.Load<GameObject>(path) ?? throw new InvalidOperationException($"no section template {path}");
-    }
+    static GameObject Section(string name) =>
+        AssetDatabase.Load<GameObject>(SectionLayout.Folder + name) ?? throw new InvalidOperationException($"no section template {name}");
 
     static GameObject? Child(GameObject root, string path) => root.Transform.Find(path)?.GameObject;
 
@@ -47,17 +49,19 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
     {
         GameSetup.Register();
         var faults = new List<string>();
+        string current = "";
         void Check(bool ok, LevelLayout level, string what)
         {
-            if (!ok) faults.Add($"{SectionLayout.SectionName(level)}: {what}");
+            if (!ok) faults.Add($"{current}: {what}");
         }
 
         var set = Shipped();
         Assert.Equal(LevelLibrary.LevelCount + 1, set.Levels.Count);
-        foreach (var level in set.Levels)
+        foreach (var (name, level) in Sections(set))
         {
-            var section = Section(level);
-            Check(section.Name == SectionLayout.SectionName(level), level, $"the root is named {section.Name}");
+            current = name;
+            var section = Section(name);
+            Check(section.Name == name, level, $"the root is named {section.Name}");
             var start = Child(section, SectionLayout.StartName);
             Check(start != null && start.Transform.Position == new Vector3(level.Start.X, 0f, level.Start.Z), level, "the start marker is not at the level's start");
 
@@ -82,7 +86,7 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
                 && !system.FirstCollider.isTrigger && system.FirstCollider.CompareTag("sidewalls"), level, "the first collider is not a side wall at the file's x");
             Check(system.MaxAttackers == 3 && system.activateSlowMotionOnLastHit == level.ActivateSlowMotionOnLastHit, level, "the sequencer's settings");
             Check(system.EnemyWaves.Length == level.Waves.Count, level, $"{system.EnemyWaves.Length} waves, the file has {level.Waves.Count}");
-            var leftOut = LeftOut(level);
+            var leftOut = LeftOut(name);
             for (int i = 0; i < Math.Min(system.EnemyWaves.Length, level.Waves.Count); i++)
             {
                 var wave = system.EnemyWaves[i];
@@ -96,15 +100,15 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
                 var placed = new List<string>();
                 foreach (var entry in file.Enemies.OfType<EnemyEntry>())
                 {
-                    string name = SectionLayout.EntryName(entry);
-                    var obj = Child(section, $"{SectionLayout.WaveGroupName(i)}/{name}");
+                    string entryName = SectionLayout.EntryName(entry);
+                    var obj = Child(section, $"{SectionLayout.WaveGroupName(i)}/{entryName}");
                     bool noted = leftOut.Exists(l => l.StartsWith($"enemy {entry.Id} {entry.Name} ({entry.Kind}):", StringComparison.Ordinal));
-                    Check((obj != null) != noted, level, $"{name} is {(obj != null ? "both placed and noted as left out" : "neither placed nor noted as left out")}");
-                    if (!set.Roster!.Enemies[entry.Kind].Built) Check(noted, level, $"{name}: its kind is not built, yet it is not noted");
+                    Check((obj != null) != noted, level, $"{entryName} is {(obj != null ? "both placed and noted as left out" : "neither placed nor noted as left out")}");
+                    if (!set.Roster!.Enemies[entry.Kind].Built) Check(noted, level, $"{entryName}: its kind is not built, yet it is not noted");
                     if (obj != null)
                     {
-                        placed.Add(name);
-                        Check(!obj.ActiveSelf, level, $"{name} is on stage before its wave");
+                        placed.Add(entryName);
+                        Check(!obj.ActiveSelf, level, $"{entryName} is on stage before its wave");
                     }
                 }
                 var listed = wave.EnemyList.Select(e => e == null ? "(missing)" : Within(e, section) ? e.Name : "(outside the section)");
@@ -119,11 +123,11 @@ public class SectionTests(ITestOutputHelper output) : GameFixture
     {
         var set = Shipped();
         int total = 0;
-        foreach (var level in set.Levels)
+        foreach (var (name, _) in Sections(set))
         {
-            var lines = LeftOut(level);
+            var lines = LeftOut(name);
             total += lines.Count;
-            if (lines.Count > 0) output.WriteLine($"{SectionLayout.SectionName(level)}: {lines.Count} left out, e.g. {lines[0]}");
+            if (lines.Count > 0) output.WriteLine($"{name}: {lines.Count} left out, e.g. {lines[0]}");
         }
         var unbuilt = set.Roster!.Enemies.Where(k => !k.Value.Built).Select(k => k.Key).ToHashSet();
         int unbuiltEntries = set.Levels.Sum(l => l.Entries.Count(e => unbuilt.Contains(e.Kind)));
