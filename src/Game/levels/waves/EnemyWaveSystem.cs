@@ -34,6 +34,9 @@ public partial class EnemyWaveSystem : Behaviour
     public CameraFollow? cf;
 
     bool completing;
+    // Started, with the first wave still to come: switching the section off cancels the delayed call, so
+    // switching it on again must schedule it anew.
+    bool firstWavePending;
 
     /// <summary>The completion sequence has started: the level's outcome is decided.</summary>
     public bool LevelCompleting => completing;
@@ -50,6 +53,7 @@ public partial class EnemyWaveSystem : Behaviour
     {
         SubscribeToDeaths(true);
         DrevanConstants.gotCoins = 0;
+        if (firstWavePending && !IsInvoking(nameof(StartNewWave))) Invoke(nameof(StartNewWave), FirstWaveDelay);
     }
 
     protected override void OnDisable() => SubscribeToDeaths(false);
@@ -75,6 +79,7 @@ public partial class EnemyWaveSystem : Behaviour
             // A level without its camera, set-up or pointer still starts its first wave.
             Debug.LogWarning($"EnemyWaveSystem: {ex.Message}", this);
         }
+        firstWavePending = true;
         Invoke(nameof(StartNewWave), FirstWaveDelay);
     }
 
@@ -87,6 +92,7 @@ public partial class EnemyWaveSystem : Behaviour
     /// <summary>Starts the wave at <see cref="currentWave"/>.</summary>
     public void StartNewWave()
     {
+        firstWavePending = false;
         if (completing || currentWave < 0 || currentWave >= EnemyWaves.Length) return;
         ShowHandPointer(false);
         var wave = EnemyWaves[currentWave];

@@ -25,6 +25,25 @@ public class SequencerStartTests : WaveFixture
     }
 
     [Fact]
+    public void ASectionSwitchedOffAndOnBeforeItsFirstWaveStillGetsIt()
+    {
+        Level("2:abc");
+        Step();
+        Wait(1f);
+        Section.SetActive(false);
+        Wait(5f);
+        Section.SetActive(true);
+        Wait(EnemyWaveSystem.FirstWaveDelay - 0.1f);
+        Assert.Equal("", OnStage());
+        Wait(0.2f);
+        Assert.Equal("ab", OnStage());
+        Section.SetActive(false);
+        Section.SetActive(true);
+        Wait(EnemyWaveSystem.FirstWaveDelay + 0.1f);
+        Assert.Equal("ab", OnStage());
+    }
+
+    [Fact]
     public void ThePauseHoldsTheFirstWave()
     {
         Level("2:abc");
