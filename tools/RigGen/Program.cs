@@ -26,7 +26,7 @@ public static class Program
         var materials = Path.Combine(assets, "materials", "rig");
         Directory.CreateDirectory(templates);
         Directory.CreateDirectory(materials);
-        foreach (var look in new[] { RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss })
+        foreach (var look in new[] { RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss }.Concat(CharacterLooks.All))
         {
             var root = HumanoidRig.BuildTemplate(look);
             var names = new Dictionary<Material, string>(ReferenceEqualityComparer.Instance);

@@ -5,6 +5,8 @@ public sealed class Element
 {
     public readonly string Name;
     public bool? Active;
+    /// <summary>Turn about the screen's normal, in degrees (counter-clockwise).</summary>
+    public float RotationZ;
     readonly JObject rect;
     readonly List<JObject> components = new();
     readonly List<Element> children = new();
@@ -31,6 +33,7 @@ public sealed class Element
     {
         var o = new JObject().Add("name", Name);
         if (Active is { } active) o.Add("active", active);
+        if (RotationZ != 0) o.Add("rotation", new List<object?> { 0f, 0f, RotationZ });
         var comps = new List<object?> { new JObject().Add("type", "RectTransform").Add("fields", rect) };
         comps.AddRange(components);
         o.Add("components", comps);

@@ -81,7 +81,7 @@ public partial class SoundNameTests : GameFixture
         }
     }
 
-    const string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }""";
+    const string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "BeginFight", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }""";
 
     [Fact]
     public void NamesThatResolveAreNotReported()
@@ -117,6 +117,7 @@ public partial class SoundNameTests : GameFixture
             "assets/settings/Crates.asset.json: LootRecord.pickupSFX: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.UIMenusManager: ButtonSound: sound 'UIButtonPress' has no entry in the AudioPlayer table",
             "code: Drevan.Game.LevelProgress: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), errors.Order(StringComparer.Ordinal));
     }

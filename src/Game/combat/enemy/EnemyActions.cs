@@ -45,6 +45,8 @@ public partial class EnemyActions : Behaviour
     public GameObject? point;
     /// <summary>Root motion has been handed to the model.</summary>
     public bool rootMotionCombo;
+    /// <summary>Display name, shown on the HUD's enemy bar.</summary>
+    public string enemyName = "";
 
     const float ArrowAcceleration = 720f;
     const float BombForce = 350f;
