@@ -45,8 +45,10 @@ public class GateTests : WaveFixture
     public void AGateIsSolidThenATriggerThenGoneOnceThePlayerWalksIn()
     {
         var camera = new GameObject("GameCamera").AddComponent<CameraFollow>();
+        var hand = new GameObject("HandPointer").AddComponent<HandPointer>();
         Level("1:a|1:b|1:c");
         FirstWave();
+        Assert.False(hand.HandActive);
         Assert.Equal(FirstX - EnemyWaveSystem.MinLeftInset, camera.MinLeft, 3);
         Assert.Same(Gates[0], camera.CurrentAreaCollider);
 
@@ -69,6 +71,7 @@ public class GateTests : WaveFixture
         Assert.NotNull(Gates[0].GetComponent<AreaColliderTrigger>());
         Assert.True(Gates[1].GameObject.ActiveSelf);
         Assert.Same(Gates[1], camera.CurrentAreaCollider);
+        Assert.True(hand.HandActive, "nothing urges the player on");
         Assert.Equal("", OnStage());
 
         Walk(1f);
@@ -78,6 +81,7 @@ public class GateTests : WaveFixture
         walk.Enabled = true;
         Walk(2f);
         Assert.Equal("b", OnStage());
+        Assert.False(hand.HandActive);
         Assert.True(Gates[0] == null, "the cleared arena's collider is still there");
         Assert.True(player.Transform.Position.X < gate - 1f, $"the player stopped at x {player.Transform.Position.X}");
         Assert.False(Gates[1].isTrigger);

@@ -1,0 +1,22 @@
+namespace Drevan.Game;
+
+// The sequencer's links to the rest of the level: the hand pointer that urges the player on, the enemies'
+// death event and tactics, the level set-up's player record and the lesson.
+public partial class EnemyWaveSystem
+{
+    /// <summary>The HUD's hand pointer, looked up when the sequencer starts.</summary>
+    public HandPointer? hp;
+
+    partial void FindLevelObjects()
+    {
+        // The HUD may be hidden when the level starts; its pointer is still the one to urge the player on.
+        hp = FindFirstObjectByType<HandPointer>(includeInactive: true);
+    }
+
+    partial void ShowHandPointer(bool show)
+    {
+        if (hp == null) return;
+        if (show) hp.ActivateHandPointer();
+        else hp.DeActivateHandPointer();
+    }
+}
