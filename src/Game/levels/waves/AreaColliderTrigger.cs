@@ -11,9 +11,14 @@ public class AreaColliderTrigger : Behaviour
     /// <summary>The sequencer to notify.</summary>
     public EnemyWaveSystem? EnemyWaveSystem;
 
+    // The object goes at the end of the frame; a second collider of the player meeting it meanwhile must not
+    // start the wave after next.
+    bool spent;
+
     void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (spent || !other.CompareTag("Player")) return;
+        spent = true;
         if (EnemyWaveSystem != null) EnemyWaveSystem.StartNewWave();
         Destroy(GameObject);
     }

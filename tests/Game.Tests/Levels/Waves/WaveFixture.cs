@@ -120,13 +120,13 @@ public abstract class WaveFixture : CombatFixture
     }
 
     /// <summary>The player walks into the cleared arena's collider, now a trigger.</summary>
-    protected void WalkThrough(int gate)
+    protected void WalkThrough(int gate, int colliders = 1)
     {
         var trigger = Gates[gate].GetComponent<AreaColliderTrigger>();
         Assert.True(trigger != null, $"gate {gate + 1} is no trigger yet");
         var player = new GameObject("Player") { Tag = "Player" };
         var body = player.AddComponent<CapsuleCollider>();
-        Gates[gate].GameObject.SendMessage("OnTriggerEnter", body);
+        for (int i = 0; i < colliders; i++) Gates[gate].GameObject.SendMessage("OnTriggerEnter", body);
         Step();
         GameObject.DestroyImmediate(player);
     }

@@ -11,6 +11,7 @@ public class WaveListTests : WaveFixture
     //   k:a      a dies (its death event)          in:1     the player walks into gate 1 (now a trigger)
     //   on:a     a is brought on stage by others   gone:a   a's object is destroyed while it waits
     //   dead:a   a dies unheard (the sequencer was not listening)
+    //   in2:1    two colliders of the player meet gate 1 in one frame
     public static TheoryData<string, string, string> Scripts => new()
     {
         { "five with three at once: each death brings one more", "abcde",
@@ -35,6 +36,8 @@ public class WaveListTests : WaveFixture
           "go=ab k:a=b k:b= in:1=cd k:c=de" },
         { "the next wave waits for the player at the cleared gate", "1:a|1:bc",
           "go=a k:a= in:1=b k:b=c k:c=!" },
+        { "two of the player's colliders at an open gate start one wave", "1:a|1:b|1:c",
+          "go=a on:b=ab k:b=a k:a= in2:1= in:2=c" },
     };
 
     [Theory]
@@ -61,6 +64,7 @@ public class WaveListTests : WaveFixture
             case "go": FirstWave(); break;
             case "k": Kill(parts[1][0]); break;
             case "in": WalkThrough(int.Parse(parts[1]) - 1); break;
+            case "in2": WalkThrough(int.Parse(parts[1]) - 1, colliders: 2); break;
             case "on": Enemies[parts[1][0]].SetActive(true); Step(); break;
             case "gone":
                 GameObject.DestroyImmediate(Enemies[parts[1][0]]);
