@@ -19,4 +19,10 @@ public partial class EnemyWaveSystem
         if (show) hp.ActivateHandPointer();
         else hp.DeActivateHandPointer();
     }
+
+    partial void PlayerInflictor(ref GameObject? inflictor)
+    {
+        var player = FindFirstObjectByType<PlayerCombat>();
+        if (player != null) inflictor = player.GameObject;
+    }
 }
