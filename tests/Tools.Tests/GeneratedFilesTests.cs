@@ -18,6 +18,7 @@ public class GeneratedFilesTests
         { "RigGen", "" },
         { "ScreenGen", "" },
         { "UiArtGen", "sprites/ui" },
+        { "LevelSetupGen", "" },
         { "PortraitGen", "" },
     };
 

@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBenchmark.Run,
         ["fighters"] = FightersBenchmark.Run,
         ["combat"] = CombatBenchmark.Run,
+        ["level-load"] = LevelLoadBenchmark.Run,
     };
 
     public static int Main(string[] args)

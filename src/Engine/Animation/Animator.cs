@@ -17,6 +17,11 @@ public sealed class Animator : Behaviour, IAnimated
     public bool applyRootMotion;
     public float speed = 1f;
     public AnimatorUpdateMode updateMode;
+    /// <summary>
+    /// The hierarchy the clips animate, when it is not this object's own: an animator on a fighter's root
+    /// playing clips made for its model child. Events and root motion stay with this object.
+    /// </summary>
+    public Transform? rigRoot;
 
     AnimatorController? bound;
     RigBinding? rig;
@@ -77,7 +82,7 @@ public sealed class Animator : Behaviour, IAnimated
             ints[i] = parameterDefs[i].defaultInt;
             bools[i] = parameterDefs[i].type == AnimatorParameterType.Bool && parameterDefs[i].defaultBool;
         }
-        var r = new RigBinding(Transform, ToString());
+        var r = new RigBinding(rigRoot != null ? rigRoot : Transform, ToString());
         layers = new LayerRun[c.layers.Count];
         for (int li = 0; li < layers.Length; li++) layers[li] = new LayerRun(c.layers[li], r);
         pose = r.CreateBuffer();

@@ -50,6 +50,7 @@ public static class Layers
         names[9] = "Player";
         names[10] = "DestroyableObject";
         names[11] = "Environment";
+        names[12] = "Item";
         names[30] = "EnemyEntry";
         names[31] = "EnemyEntryOuter";
     }

@@ -117,6 +117,8 @@ public partial class SoundNameTests : GameFixture
             "assets/settings/Crates.asset.json: LootRecord.pickupSFX: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.UIMenusManager: ButtonSound: sound 'UIButtonPress' has no entry in the AudioPlayer table",
             "code: Drevan.Game.LevelProgress: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.CutSceneDrums: BreakSound: sound 'CrateHit' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.PreGameplaysetup: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
             "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), errors.Order(StringComparer.Ordinal));

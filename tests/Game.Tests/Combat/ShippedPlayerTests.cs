@@ -8,6 +8,10 @@ public class ShippedPlayerTests : GameFixture
 {
     const float Frame = 1f / 60f;
 
+    // Level 0 has no section: the stage holds the fighter alone, free from its entrance on (no intro, no
+    // pre-level screen, no enemies).
+    const int StageOnly = 0;
+
     GameObject BringUpLevel(int level)
     {
         GameSetup.Register();
@@ -33,7 +37,7 @@ public class ShippedPlayerTests : GameFixture
     [Fact]
     public void TheFighterIsBuiltForTheFacingRuleAndProbesOnlyTheGround()
     {
-        var root = BringUpLevel(2);
+        var root = BringUpLevel(StageOnly);
 
         Assert.Equal(Layers.NameToLayer("Player"), root.Layer);
         Assert.True(Quat.Approximately(Quaternion.Identity, root.Transform.Rotation, 1e-4f), "the root stands at yaw 0 facing Right");
@@ -52,7 +56,7 @@ public class ShippedPlayerTests : GameFixture
     [Fact]
     public void InALevelTheFighterDropsInWalksRunsAndJumpsOnTheStage()
     {
-        var root = BringUpLevel(2);
+        var root = BringUpLevel(StageOnly);
         var hub = EngineObject.FindFirstObjectByType<InputManager>()!;
         var state = root.GetComponent<UnitState>()!;
         var movement = root.GetComponent<PlayerMovement>()!;
@@ -95,7 +99,7 @@ public class ShippedPlayerTests : GameFixture
     [Fact]
     public void FromTheKeyboardShiftAndAnArrowRunAndADoubleTapDashes()
     {
-        var root = BringUpLevel(2);
+        var root = BringUpLevel(StageOnly);
         UIMenusManager.instance!.ShowMenu("TouchControls", false);
         var state = root.GetComponent<UnitState>()!;
         Steps(200, Frame);
@@ -128,7 +132,7 @@ public class ShippedPlayerTests : GameFixture
     GameObject FightWithADummy(out TrainingDummy dummy)
     {
         Preferences.SetInt(PrefKeys.TutorialDone, 1);
-        var root = BringUpLevel(2);
+        var root = BringUpLevel(StageOnly);
         UIMenusManager.instance!.ShowMenu("TouchControls", false);
         Steps(200, Frame); // past the entrance
         dummy = TrainingDummy.PlaceAhead(root.GetComponent<PlayerCombat>()!, 1.2f)!;

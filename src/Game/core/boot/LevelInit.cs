@@ -80,7 +80,7 @@ public class LevelInit : Behaviour
     {
         UIMenusManager.Instance.ShowMenu(TouchControlsScreen, false);
         Debug.Log("Touch controls accessed at Level init", this);
-        // The level's tutorial trigger is switched on here once the level sections exist.
+        FindFirstObjectByType<SubLevelManager>()?.tutorialTrigger?.SetActive(true);
         cf = FindFirstObjectByType<CameraFollow>();
         if (cf != null) StartRoutine(SlideCameraLeftBound(cf));
     }
