@@ -4,11 +4,13 @@ namespace Drevan.Game;
 // death event and tactics, the level set-up's player record and the lesson.
 public partial class EnemyWaveSystem
 {
-    /// <summary>The HUD's hand pointer, looked up when the sequencer starts.</summary>
+    /// <summary>The level's set-up and the HUD's hand pointer, looked up when the sequencer starts.</summary>
+    public SubLevelManager? slm;
     public HandPointer? hp;
 
     partial void FindLevelObjects()
     {
+        slm = FindFirstObjectByType<SubLevelManager>();
         // The HUD may be hidden when the level starts; its pointer is still the one to urge the player on.
         hp = FindFirstObjectByType<HandPointer>(includeInactive: true);
     }
@@ -20,8 +22,14 @@ public partial class EnemyWaveSystem
         else hp.DeActivateHandPointer();
     }
 
+    // The set-up's record of the player; the player itself on a level built without one.
     partial void PlayerInflictor(ref GameObject? inflictor)
     {
+        if (slm != null && slm.obj.inflictor != null)
+        {
+            inflictor = slm.obj.inflictor;
+            return;
+        }
         var player = FindFirstObjectByType<PlayerCombat>();
         if (player != null) inflictor = player.GameObject;
     }

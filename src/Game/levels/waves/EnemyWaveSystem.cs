@@ -41,6 +41,9 @@ public partial class EnemyWaveSystem : Behaviour
     /// <summary>The completion sequence has started: the level's outcome is decided.</summary>
     public bool LevelCompleting => completing;
 
+    /// <summary>The sequencer has had its first frame (the intro holds it back until it ends).</summary>
+    public bool Started { get; private set; }
+
     protected override void Awake()
     {
         // Known from the moment the section comes alive, so nothing reaches a sequencer of a level gone by
@@ -65,6 +68,7 @@ public partial class EnemyWaveSystem : Behaviour
 
     protected override void Start()
     {
+        Started = true;
         instance = this;
         currentWave = 0;
         UpdateAreaColliders();

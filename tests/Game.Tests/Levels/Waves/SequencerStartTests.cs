@@ -14,6 +14,7 @@ public class SequencerStartTests : WaveFixture
         Wait(10f);
         Assert.Equal("", OnStage());
         Assert.Equal(145f, camera.MinLeft);
+        Assert.False(Waves.Started);
 
         Waves.GameObject.SetActive(true);
         Step();
