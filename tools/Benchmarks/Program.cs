@@ -10,6 +10,7 @@ public static class Program
         ["animation"] = AnimationBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["fighters"] = FightersBenchmark.Run,
+        ["brawl"] = BrawlBenchmark.Run,
         ["combat"] = CombatBenchmark.Run,
         ["level-load"] = LevelLoadBenchmark.Run,
     };

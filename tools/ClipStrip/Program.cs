@@ -23,6 +23,7 @@ public static class Program
           --frames N        frames per row (default 10; event frames are added to these)
           --views V         side, quarter or both (default both)
           --look NAME       Default, Slim, Heavy or Boss (default Default)
+          --model TEMPLATE  a fighter model template instead (e.g. templates/fighters/enemies/Archer; no prop added)
           --prop P          none, sword, bow or box in the hands (default: by the clip's name)
           --tile WxH        pixels of one frame (default 176x232)
           --length S        seconds of an effect to show (default 1.2)
@@ -81,6 +82,8 @@ public sealed class Options
     public int Frames = 10;
     public bool Side = true, Quarter = true;
     public RigLook Look = RigLook.Default;
+    /// <summary>A fighter model template to show instead of a stock look (an enemy's look, with its props).</summary>
+    public string? Model;
     public string? Prop;
     public int TileWidth = 176, TileHeight = 232;
     public float Length = 1.2f;
@@ -124,6 +127,7 @@ public sealed class Options
                         _ => throw new FormatException($"no look {l} (Default, Slim, Heavy, Boss)"),
                     };
                     break;
+                case "--model": o.Model = Next(); break;
                 case "--prop":
                     o.Prop = Next();
                     if (o.Prop is not ("none" or "sword" or "bow" or "box")) throw new FormatException($"--prop is none, sword, bow or box, not {o.Prop}");

@@ -65,7 +65,7 @@ public static class Strip
             return null;
         }
 
-        using var stage = new Stage(o.Look, o.Prop ?? PropFor(clipPath));
+        using var stage = new Stage(o.Look, o.Model != null ? "none" : o.Prop ?? PropFor(clipPath), o.Model);
         var times = FrameTimes(clip, o.Frames);
         bool rootMotion = clip.HasRootMotion && !clip.IsLooping;
 
@@ -201,7 +201,7 @@ sealed class Stage : IDisposable
     readonly Transform[] bones;
     public readonly Camera Camera;
 
-    public Stage(RigLook look, string prop)
+    public Stage(RigLook look, string prop, string? modelTemplate = null)
     {
         RenderSettings.Skybox = null;
         RenderSettings.Fog = false;
@@ -222,7 +222,7 @@ sealed class Stage : IDisposable
             Box("Mark x" + i, PrimitiveType.Box, mark, new Vector3(i, 0.002f, 0f), new Vector3(i == 0 ? 0.04f : 0.02f, 0.004f, 16f));
         }
 
-        model = Add(HumanoidRig.Build(look));
+        model = Add(modelTemplate == null ? HumanoidRig.Build(look) : BuildFromTemplate(modelTemplate));
         var shadow = model.AddComponent<BlobShadow>();
         shadow.radius = 0.45f;
         shadow.opacity = 0.4f;
@@ -238,6 +238,12 @@ sealed class Stage : IDisposable
         Camera.fieldOfView = 22f;
         Camera.nearClipPlane = 0.1f;
         Camera.farClipPlane = 200f;
+    }
+
+    static GameObject BuildFromTemplate(string path)
+    {
+        var template = Drevan.Engine.Assets.AssetDatabase.Load<GameObject>(path) ?? throw new FormatException($"no template {path}");
+        return EngineObject.Instantiate(template);
     }
 
     GameObject Add(GameObject go)

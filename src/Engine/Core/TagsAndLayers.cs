@@ -55,6 +55,25 @@ public static class Layers
         names[31] = "EnemyEntryOuter";
     }
 
+    /// <summary>
+    /// The project's collision matrix: the layer pairs that pass through each other in every new physics world.
+    /// An enemy waiting outside an arena ("EnemyEntryOuter") meets only the ground and the walls, one of which it
+    /// comes through; one coming in ("EnemyEntry") passes the fighters and other newcomers until an arena object
+    /// takes it in. Both then play on "Enemy".
+    /// </summary>
+    public static readonly IReadOnlyList<(int A, int B)> IgnoredCollisions = BuildIgnoredCollisions();
+
+    static (int, int)[] BuildIgnoredCollisions()
+    {
+        const int enemy = 8, player = 9, destroyable = 10, environment = 11, entering = 30, outside = 31;
+        var pairs = new List<(int, int)>();
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != environment) pairs.Add((outside, layer));
+        foreach (int layer in new[] { enemy, player, destroyable, entering })
+            pairs.Add((entering, layer));
+        return pairs.ToArray();
+    }
+
     public static void SetName(int layer, string name)
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));

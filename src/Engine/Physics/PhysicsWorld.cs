@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Transform.HierarchyChanged += OnHierarchyChanged;
         GameObject.LayerChanged += OnLayerChanged;
         InitQueries();
+        foreach (var (a, b) in Layers.IgnoredCollisions) IgnoreLayerCollision(a, b);
     }
 
     /// <summary>The physics of the current engine context.</summary>

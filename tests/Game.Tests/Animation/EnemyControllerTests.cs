@@ -265,6 +265,7 @@ public class EnemyControllerTests : GameFixture
         void HideArrow() { }
         void UnHideArrow() { }
         void SpawnProjectileEnemy(string template) { }
+        void StartFireEffect() { }
     }
 
     (Animator animator, EnemyEvents events) Enemy()

@@ -81,7 +81,11 @@ public partial class SoundNameTests : GameFixture
         }
     }
 
-    const string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "BeginFight", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }""";
+    /// <summary>The sounds the enemy body names in code.</summary>
+    static readonly string[] EnemySounds = ["DefendHit", "FemaleHitVoices", "Drop", "EnemyGroundPunchHit", "EnemyDeath"];
+
+    static readonly string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "BeginFight", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, """
+        + string.Join(", ", EnemySounds.Select(n => $$"""{ "name": "{{n}}", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }"""));
 
     [Fact]
     public void NamesThatResolveAreNotReported()
@@ -117,6 +121,11 @@ public partial class SoundNameTests : GameFixture
             "assets/settings/Crates.asset.json: LootRecord.pickupSFX: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.UIMenusManager: ButtonSound: sound 'UIButtonPress' has no entry in the AudioPlayer table",
             "code: Drevan.Game.LevelProgress: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
+            "code: EnemyActions: DefendSound: sound 'DefendHit' has no entry in the AudioPlayer table",
+            "code: EnemyActions: FemaleHitSound: sound 'FemaleHitVoices' has no entry in the AudioPlayer table",
+            "code: EnemyActions: DropSound: sound 'Drop' has no entry in the AudioPlayer table",
+            "code: EnemyActions: GroundHitSound: sound 'EnemyGroundPunchHit' has no entry in the AudioPlayer table",
+            "code: EnemyActions: DeathSound: sound 'EnemyDeath' has no entry in the AudioPlayer table",
             "code: Drevan.Game.CutSceneDrums: BreakSound: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.PreGameplaysetup: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
             "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",

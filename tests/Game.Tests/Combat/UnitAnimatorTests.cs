@@ -106,8 +106,8 @@ public class UnitAnimatorTests : GameFixture
     {
         var (root, _, bridge) = Fighter(enemy: true);
         var brain = root.GetComponent<EnemyAI>()!;
-        brain.enableAI = false;
         Step(PhysicsStep);
+        brain.enableAI = false;
 
         bridge.AddForce1(2f);
         Assert.False(brain.enableAI);
@@ -119,7 +119,11 @@ public class UnitAnimatorTests : GameFixture
     public void AComboHitCarriesTheEnemyBackForFivePhysicsSteps()
     {
         var (root, body, bridge) = Fighter(enemy: true);
-        root.GetComponent<EnemyAI>()!.rb = body;
+        var brain = root.GetComponent<EnemyAI>()!;
+        brain.rb = body;
+        // Reeling from the combo blow, with a player to face: the brain itself leaves the enemy be.
+        brain.target = new GameObject("Player");
+        brain.enemyState = UNITSTATE.HIT;
         Step(PhysicsStep);
         bridge.SetDirection(DIRECTION.Right);
 

@@ -266,6 +266,9 @@ public partial class UnitAnimator
 
     public void UnHideArrow() => arrowObj?.SetActive(true);
 
+    /// <summary>A boss's fire (the boss's own <see cref="FireEfffectBoss"/> answers it); every other fighter lets it pass.</summary>
+    public void StartFireEffect() { }
+
     public void TrailActive() { }
 
     public void TrailDeactive() { }

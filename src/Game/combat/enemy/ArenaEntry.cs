@@ -1,0 +1,66 @@
+using Drevan.Engine.Physics;
+
+/// <summary>The physics layers an enemy passes through on its way into an arena.</summary>
+public static class EntryLayers
+{
+    /// <summary>"Enemy": a fighter in the arena.</summary>
+    public const int InArena = 8;
+    /// <summary>Coming in, until an arena object takes it in (<see cref="collisionEnemy"/>).</summary>
+    public const int Entering = 30;
+    /// <summary>Outside the arena, until it comes through a side wall (<see cref="EnemyEnter"/>).</summary>
+    public const int Outside = 31;
+}
+
+/// <summary>
+/// On an enemy that starts outside the arena: it waits on the outside layer, meeting only the ground and the
+/// walls, until it first touches a side wall; then it comes through that wall (along x, the way the enemy
+/// faces) onto the "Enemy" layer, and this component switches itself off. The step is the wall's width and the
+/// enemy's own, so that it lands clear of the wall: by the wall's width alone it would stand inside the wall
+/// and could be pushed back out, to wait outside for good.
+/// </summary>
+public class EnemyEnter : Behaviour
+{
+    const float Clearance = 0.02f;
+
+    protected override void OnEnable() => GameObject.Layer = EntryLayers.Outside;
+
+    protected void OnCollisionEnter(Collision collision) => Enter(collision.Collider);
+
+    void Enter(Collider wall)
+    {
+        if (!Enabled || GameObject.Layer == EntryLayers.InArena) return;
+        if (!wall.GameObject.CompareTag("sidewalls") && !wall.GameObject.CompareTag("sidewalls1")) return;
+        GameObject.Layer = EntryLayers.InArena;
+        var own = GetComponent<CapsuleCollider>();
+        float width = wall.Bounds.extents.X * 2f + (own != null ? own.Bounds.extents.X * 2f : 0f) + Clearance;
+        var body = GetComponent<EnemyActions>();
+        float step = body != null && body.currentDirection == DIRECTION.Right ? -width : width;
+        var rb = GetComponent<Rigidbody>();
+        var through = (rb != null ? rb.Position : Transform.Position) + new Vector3(step, 0f, 0f);
+        if (rb != null) rb.Position = through;
+        else Transform.Position = through;
+        Enabled = false;
+    }
+}
+
+/// <summary>On an arena object: an object on the entering layer that touches it joins the arena's "Enemy" layer.</summary>
+public class collisionEnemy : Behaviour
+{
+    protected void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.Layer != EntryLayers.Entering) return;
+        other.Layer = EntryLayers.InArena;
+        Debug.LogError(other.Name, this);
+    }
+}
+
+/// <summary>Puts its object on the "Enemy" layer 4 s after it is switched on, whatever layer it came in on.</summary>
+public class LayerChangingScript : Behaviour
+{
+    public const float Delay = 4f;
+
+    protected override void OnEnable() => Invoke(nameof(ChangeLayer), Delay);
+
+    public void ChangeLayer() => GameObject.Layer = Layers.NameToLayer("Enemy");
+}
