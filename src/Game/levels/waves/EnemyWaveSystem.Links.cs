@@ -1,7 +1,7 @@
 namespace Drevan.Game;
 
 // The sequencer's links to the rest of the level: the hand pointer that urges the player on, the enemies'
-// death event and tactics, the level set-up's player record and the lesson.
+// death event and tactics, and the level set-up's player record.
 public partial class EnemyWaveSystem
 {
     /// <summary>The level's set-up and the HUD's hand pointer, looked up when the sequencer starts.</summary>
@@ -33,4 +33,14 @@ public partial class EnemyWaveSystem
         var player = FindFirstObjectByType<PlayerCombat>();
         if (player != null) inflictor = player.GameObject;
     }
+
+    partial void SubscribeToDeaths(bool subscribe)
+    {
+        if (subscribe) EnemyActions.OnUnitDestroy += onUnitDestroy;
+        else EnemyActions.OnUnitDestroy -= onUnitDestroy;
+    }
+
+    partial void AssignTactics() => EnemyManager.SetEnemyTactics();
+
+    partial void ComboDeathOf(EnemyActions actions, ref bool combo) => combo = actions.isComboAttackedDeath;
 }
