@@ -345,13 +345,23 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
 
     void ActorEffects()
     {
+        Node? group = null;
+        int k = 0;
         foreach (var fx in level.Effects)
         {
             var kind = roster.Effects[fx.Kind];
             if (kind.Attach != EffectAttachments.Actor) continue;
-            LeaveOut(GameHas(kind.Component)
-                ? $"effect {fx.Kind} ({fx.Look}): its actor is not laid out by this generator yet"
-                : $"effect {fx.Kind} ({fx.Look}): {kind.Component} is not in the game yet");
+            k++;
+            // The actor wears its kind's look; the level set-up writes one template per look.
+            string template = SectionLayout.ActorFolder + fx.Look;
+            if (!GameHas(kind.Component)) { LeaveOut($"effect {fx.Kind} ({fx.Look}): {kind.Component} is not in the game yet"); continue; }
+            if (!templates.Exists(template)) { LeaveOut($"effect {fx.Kind} ({fx.Look}): {template} is not built"); continue; }
+            if (group == null) root.Add(group = new Node("Effects"));
+            // Where it walks off to stands apart from it, so it stays put while the actor walks.
+            var back = group.Add(new Node($"{fx.Kind}{k} back") { Position = Ground(fx.Back!.Value), PlaceAlways = true });
+            var actor = group.Add(new Node($"{fx.Kind}{k} {fx.Look}") { Template = template, Position = Ground(fx.At!.Value), PlaceAlways = true });
+            actor.Overrides.Add(new Override(Require(template, kind.Component), kind.Component, new() { ("target2", Json.Ref(back.Path)) }));
+            if (fx.ArmAt is { } x) Arm(x, actor);
         }
     }
 

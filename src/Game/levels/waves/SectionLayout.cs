@@ -9,6 +9,8 @@ namespace Drevan.Game;
 public static class SectionLayout
 {
     public const string Folder = "templates/sections/";
+    /// <summary>The level effects' actors by look (the approaching enemy), written with the level set-up.</summary>
+    public const string ActorFolder = "templates/cutscenes/curious/";
     /// <summary>The child that carries the <see cref="EnemyWaveSystem"/>; the intro switches it off and on.</summary>
     public const string WaveSystemName = "WaveSystem";
     /// <summary>A marker at the level's start point (its entry of <c>SubLevelManager.playerSpawningPoints</c>).</summary>
