@@ -31,6 +31,9 @@ public partial class EnemyWaveSystem : Behaviour
     public bool activateSlowMotionOnLastHit;
     /// <summary>Seconds of slow motion on the last hit.</summary>
     public float effectDuration = 0.8f;
+    /// <summary>The level's set-up, the HUD's hand pointer and the camera follower, looked up when the sequencer starts.</summary>
+    public SubLevelManager? slm;
+    public HandPointer? hp;
     public CameraFollow? cf;
 
     bool completing;
@@ -54,12 +57,12 @@ public partial class EnemyWaveSystem : Behaviour
 
     protected override void OnEnable()
     {
-        SubscribeToDeaths(true);
+        EnemyActions.OnUnitDestroy += onUnitDestroy;
         DrevanConstants.gotCoins = 0;
         if (firstWavePending && !IsInvoking(nameof(StartNewWave))) Invoke(nameof(StartNewWave), FirstWaveDelay);
     }
 
-    protected override void OnDisable() => SubscribeToDeaths(false);
+    protected override void OnDisable() => EnemyActions.OnUnitDestroy -= onUnitDestroy;
 
     protected override void OnDestroy()
     {
@@ -76,7 +79,9 @@ public partial class EnemyWaveSystem : Behaviour
         {
             cf = FindFirstObjectByType<CameraFollow>();
             if (cf != null && FirstCollider != null) cf.MinLeft = FirstCollider.Transform.Position.X - MinLeftInset;
-            FindLevelObjects();
+            slm = FindFirstObjectByType<SubLevelManager>();
+            // The HUD may be hidden when the level starts; its pointer is still the one to urge the player on.
+            hp = FindFirstObjectByType<HandPointer>(includeInactive: true);
         }
         catch (Exception ex)
         {
@@ -178,7 +183,7 @@ public partial class EnemyWaveSystem : Behaviour
         return true;
     }
 
-    public void SetEnemyTactics() => AssignTactics();
+    public void SetEnemyTactics() => EnemyManager.SetEnemyTactics();
 
     // ---- deaths ---------------------------------------------------------------------------
 
@@ -199,7 +204,7 @@ public partial class EnemyWaveSystem : Behaviour
         if (holder >= 0)
         {
             EnemyWaves[holder].RemoveEnemyFromWave(listed);
-            if (rider || ComboDeath(actions))
+            if (rider || (actions != null && actions.isComboAttackedDeath))
             {
                 Launch(actions);
                 launched = true;
@@ -248,9 +253,22 @@ public partial class EnemyWaveSystem : Behaviour
     void Launch(EnemyActions? actions)
     {
         if (actions == null) return;
-        GameObject? inflictor = null;
-        PlayerInflictor(ref inflictor);
-        actions.StartRoutine("KnockDownSequenceCustom", inflictor);
+        actions.StartRoutine("KnockDownSequenceCustom", PlayerObject());
+    }
+
+    // The set-up's record of the player; the player itself on a level built without one.
+    GameObject? PlayerObject()
+    {
+        if (slm != null && slm.obj.inflictor != null) return slm.obj.inflictor;
+        var player = FindFirstObjectByType<PlayerCombat>();
+        return player != null ? player.GameObject : null;
+    }
+
+    void ShowHandPointer(bool show)
+    {
+        if (hp == null) return;
+        if (show) hp.ActivateHandPointer();
+        else hp.DeActivateHandPointer();
     }
 
     /// <summary>The completion sequence: slow motion, the win, the score and the level-end screen.</summary>
@@ -284,24 +302,13 @@ public partial class EnemyWaveSystem : Behaviour
         }
     }
 
-    // ---- the level around it ---------------------------------------------------------------
-    // Links to the enemies, the level set-up, the hand pointer and the lesson.
+    // ---- parts still to come ---------------------------------------------------------------
+    // A scooter rider's wave lists its scooter (DestroyScootie.sm's object), and the lesson's kill counter
+    // (Enemies_In_Tutorial.updateCounter on this object) releases the lesson's enemies; both are filled in
+    // when those components are in the game.
 
-    partial void SubscribeToDeaths(bool subscribe);
-    partial void FindLevelObjects();
-    partial void ShowHandPointer(bool show);
-    partial void AssignTactics();
     partial void ScooterOf(GameObject rider, ref GameObject listed);
-    partial void ComboDeathOf(EnemyActions actions, ref bool combo);
-    partial void PlayerInflictor(ref GameObject? inflictor);
     partial void LessonCounter(ref bool handled);
-
-    bool ComboDeath(EnemyActions? actions)
-    {
-        bool combo = false;
-        if (actions != null) ComboDeathOf(actions, ref combo);
-        return combo;
-    }
 
     // The lesson counts its kills and releases the next enemy itself.
     bool ReleaseThroughLesson()
