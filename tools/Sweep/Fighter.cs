@@ -1,0 +1,249 @@
+using Drevan.Engine.Input;
+using Drevan.Game;
+
+namespace Drevan.Sweep;
+
+/// <summary>
+/// The scripted player's fighting: what it does in a fight, decided each frame from what the screen shows
+/// (where the fighters stand, who is down, who winds up a blow) and done with the keys only. It lines up with
+/// the nearest enemy in depth and closes in, throws punch and kick chains in turn, hits fallen enemies on the
+/// ground, raises its guard toward an enemy that winds up a blow within reach, and walks on toward −x when no
+/// enemy is left on stage (the hand pointer's way to the next arena, and a run's way to its end).
+/// </summary>
+public sealed class Fighter
+{
+    /// <summary>Distance in x the fighter keeps from its target to hit it, and the band around it that is close enough.</summary>
+    const float StandOff = 0.85f, StandOffMin = 0.45f, StandOffMax = 1.2f;
+    /// <summary>Depth difference at which the fighter counts as lined up, and at which it stops moving in depth.</summary>
+    const float DepthLinedUp = 0.3f, DepthSteer = 0.12f;
+    /// <summary>Seconds between presses that keep a chain going (one press buffers the next blow).</summary>
+    const float ChainPressEvery = 0.12f;
+    /// <summary>Extra reach, in x and depth, at which an enemy's blow is still worth guarding against.</summary>
+    const float GuardMarginX = 0.5f, GuardMarginZ = 0.35f;
+    /// <summary>Share of an enemy attack's duration after which its blow has landed or missed.</summary>
+    const float BlowOver = 0.75f;
+    /// <summary>Depth the fighter keeps to while walking on.</summary>
+    const float WalkDepth = 0f;
+
+    readonly Keys keys;
+    readonly Bindings bind;
+    readonly Dictionary<EnemyActions, float> attackSeen = new();
+
+    bool kickNext;
+    bool inChain;
+    float nextChainPress;
+    float guardUntil = -1f;
+    EnemyActions? guardAgainst;
+
+    /// <summary>What the fighter is doing, for the trace.</summary>
+    public string Doing { get; private set; } = "";
+    public int ChainsStarted { get; private set; }
+    public int Guards { get; private set; }
+    public int GroundAttacks { get; private set; }
+
+    public Fighter(Keys keys, Bindings bind)
+    {
+        this.keys = keys;
+        this.bind = bind;
+    }
+
+    /// <summary>Lets go of everything (the controls are gone, the fight is over).</summary>
+    public void Stand()
+    {
+        keys.ReleaseAll();
+        inChain = false;
+        guardUntil = -1f;
+        guardAgainst = null;
+        Doing = "";
+    }
+
+    public void Think(World w)
+    {
+        var player = w.Player!;
+        var state = w.PlayerState;
+        float now = w.Now;
+        var p = player.Transform.Position;
+
+        if (state is UNITSTATE.KNOCKDOWN or UNITSTATE.STANDUP or UNITSTATE.DEATH || player.playerisdead)
+        {
+            Steer(0, 0);
+            keys.Hold(bind.Defend, false);
+            inChain = false;
+            Doing = "down";
+            return;
+        }
+
+        WatchAttacks(w, now);
+        if (Guard(w, p, now)) return;
+
+        var target = PickTarget(w, p);
+        if (target == null)
+        {
+            inChain = false;
+            WalkOn(p);
+            return;
+        }
+        Fight(w, player, target, p, state, now);
+    }
+
+    // ---- guarding ----------------------------------------------------------------------------------
+
+    // An attack starts when an enemy's attack clock moves while it is not reeling from a hit.
+    void WatchAttacks(World w, float now)
+    {
+        foreach (var e in w.Enemies)
+        {
+            if (!attackSeen.TryGetValue(e, out float seen))
+            {
+                attackSeen[e] = e.lastAttackTime;
+                continue;
+            }
+            if (e.lastAttackTime == seen) continue;
+            attackSeen[e] = e.lastAttackTime;
+            if (e.enemyState is UNITSTATE.HIT or UNITSTATE.KNOCKDOWN or UNITSTATE.GROUNDHIT or UNITSTATE.KNOCKDOWNGROUNDED
+                or UNITSTATE.DEFEND or UNITSTATE.STANDUP) continue;
+            var attack = e.lastAttack;
+            if (attack == null) continue;
+            if (!InReachOf(e, attack, w.Player!.Transform.Position)) continue;
+            float until = e.lastAttackTime + attack.duration * BlowOver;
+            if (until <= guardUntil) continue;
+            guardUntil = until;
+            guardAgainst = e;
+        }
+    }
+
+    static bool InReachOf(EnemyActions e, DamageObject attack, Vector3 p)
+    {
+        var d = p - e.Transform.Position;
+        float reach = attack.collDistance + attack.CollSize * 0.5f + GuardMarginX;
+        return MathF.Abs(d.X) <= reach && MathF.Abs(d.Z) <= e.hitZRange * 0.5f + GuardMarginZ;
+    }
+
+    bool Guard(World w, Vector3 p, float now)
+    {
+        var e = guardAgainst;
+        if (e == null || now >= guardUntil || e.isDead || !e.GameObject.ActiveInHierarchy ||
+            e.enemyState is UNITSTATE.HIT or UNITSTATE.KNOCKDOWN or UNITSTATE.GROUNDHIT or UNITSTATE.KNOCKDOWNGROUNDED)
+        {
+            guardAgainst = null;
+            keys.Hold(bind.Defend, false);
+            return false;
+        }
+        if (!keys.IsHeld(bind.Defend)) Guards++;
+        Steer(0, 0);
+        keys.Hold(bind.Defend, true);
+        inChain = false;
+        // The guard holds only toward the one it faces: turn to the attacker (the stick turns a guarding fighter).
+        int toward = Math.Sign(e.Transform.Position.X - p.X);
+        if (toward != 0 && (int)w.Player!.currentDirection != toward) keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
+        Doing = "guard " + e.GameObject.Name;
+        return true;
+    }
+
+    // ---- targets -----------------------------------------------------------------------------------
+
+    // The nearest enemy on stage, depth counting double (lining up costs more than walking along the lane).
+    static EnemyActions? PickTarget(World w, Vector3 p)
+    {
+        EnemyActions? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var e in w.Enemies)
+        {
+            if (e.enemyState == UNITSTATE.DEATH) continue;
+            var d = e.Transform.Position - p;
+            float score = MathF.Abs(d.X) + 2f * MathF.Abs(d.Z);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    void Fight(World w, PlayerCombat player, EnemyActions target, Vector3 p, UNITSTATE state, float now)
+    {
+        keys.Hold(bind.Defend, false);
+        var e = target.Transform.Position;
+        float dx = e.X - p.X, dz = e.Z - p.Z;
+        int side = dx >= 0 ? -1 : 1; // which side of the target the fighter stands on, in x
+        bool lying = target.enemyState == UNITSTATE.KNOCKDOWNGROUNDED;
+        bool flying = target.enemyState == UNITSTATE.KNOCKDOWN;
+        float adx = MathF.Abs(dx);
+
+        bool attacking = state is UNITSTATE.PUNCH or UNITSTATE.KICK or UNITSTATE.GROUNDPUNCH or UNITSTATE.GROUNDKICK;
+        if (inChain && !attacking && now >= nextChainPress)
+        {
+            // The chain is over (its last blow, or a miss that closed the window): the other chain next.
+            inChain = false;
+            kickNext = !kickNext;
+        }
+
+        bool linedUp = MathF.Abs(dz) <= DepthLinedUp;
+        bool inRange = lying ? adx <= 1.25f : adx >= StandOffMin && adx <= StandOffMax;
+        if (!attacking && (!linedUp || !inRange))
+        {
+            // Close in, or back off a little, toward the stand-off point on this side, level in depth.
+            float wantX = e.X + side * (lying ? 0.9f : StandOff);
+            float mx = MathF.Abs(wantX - p.X) > 0.15f ? wantX - p.X : 0f;
+            float mz = MathF.Abs(dz) > DepthSteer ? dz : 0f;
+            Steer(mx, mz);
+            Doing = $"close on {target.GameObject.Name}";
+            return;
+        }
+        Steer(0, 0);
+        if (flying) { Doing = "wait for the fall"; return; }
+
+        int toward = Math.Sign(dx);
+        if (!attacking && toward != 0 && (int)player.currentDirection != toward)
+        {
+            keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
+            Doing = "turn";
+            return;
+        }
+
+        if (lying)
+        {
+            if (!attacking && now >= nextChainPress)
+            {
+                keys.Tap(bind.Punch);
+                nextChainPress = now + ChainPressEvery;
+                GroundAttacks++;
+            }
+            Doing = "ground attack " + target.GameObject.Name;
+            return;
+        }
+
+        if (now < nextChainPress) return;
+        var key = kickNext ? bind.Kick : bind.Punch;
+        if (!inChain)
+        {
+            if (attacking) return;
+            inChain = true;
+            ChainsStarted++;
+        }
+        keys.Tap(key);
+        nextChainPress = now + ChainPressEvery;
+        Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    // ---- walking --------------------------------------------------------------------------------------
+
+    void WalkOn(Vector3 p)
+    {
+        keys.Hold(bind.Defend, false);
+        float mz = MathF.Abs(p.Z - WalkDepth) > 0.3f ? WalkDepth - p.Z : 0f;
+        Steer(-1f, mz);
+        Doing = "walk on";
+    }
+
+    /// <summary>Holds the arrows that walk by (<paramref name="mx"/>, <paramref name="mz"/>) in the world; 0 lets go.</summary>
+    void Steer(float mx, float mz)
+    {
+        // A push toward screen right walks toward −x; up walks toward −z (away from the camera).
+        keys.Hold(Bindings.ScreenRight, mx < 0);
+        keys.Hold(Bindings.ScreenLeft, mx > 0);
+        keys.Hold(Bindings.Up, mz < 0);
+        keys.Hold(Bindings.Down, mz > 0);
+    }
+}
