@@ -377,7 +377,8 @@ public sealed class LevelSession : IEngineSystem
         if (!trace || now < nextTrace) return;
         nextTrace = now + 0.5f;
         var p = world.Player!.Transform.Position;
-        var line = $"{world.PlayerState} ({p.X:0.0},{p.Z:0.0}) {world.PlayerHealth?.CurrentHp}hp, {world.Enemies.Count} on stage: {fighter.Doing}";
+        var stick = world.Player.GetComponent<PlayerMovement>()?.inputDirection ?? Vector2.Zero;
+        var line = $"{world.PlayerState} ({p.X:0.0},{p.Z:0.0}) stick ({stick.X:0},{stick.Y:0}) {world.PlayerHealth?.CurrentHp}hp, {world.Enemies.Count} on stage: {fighter.Doing}";
         if (line == lastTraceLine) return;
         lastTraceLine = line;
         Log(line);
