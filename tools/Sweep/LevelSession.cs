@@ -30,6 +30,7 @@ public sealed class LevelSession : IEngineSystem
     readonly Fighter fighter;
     readonly World world = new();
     readonly bool trace;
+    static readonly bool traceEnemies = Environment.GetEnvironmentVariable("SWEEP_TRACE_ENEMIES") == "1";
     readonly string? invulnerableBecause;
 
     Phase phase = Phase.Menus;
@@ -379,8 +380,14 @@ public sealed class LevelSession : IEngineSystem
         var p = world.Player!.Transform.Position;
         var stick = world.Player.GetComponent<PlayerMovement>()?.inputDirection ?? Vector2.Zero;
         var line = $"{world.PlayerState} ({p.X:0.0},{p.Z:0.0}) stick ({stick.X:0},{stick.Y:0}) {world.PlayerHealth?.CurrentHp}hp, {world.Enemies.Count} on stage: {fighter.Doing}";
-        if (line == lastTraceLine) return;
+        if (line == lastTraceLine && !traceEnemies) return;
         lastTraceLine = line;
         Log(line);
+        if (!traceEnemies) return;
+        foreach (var e in world.Enemies)
+        {
+            var q = e.Transform.Position;
+            Log($"    {e.GameObject.Name} {e.enemyState} ({q.X:0.0},{q.Z:0.0}) layer {e.GameObject.Layer} {(e as EnemyAI)?.enemyTactic} range {e.range} hp {e.GetComponent<HealthSystem>()?.CurrentHp}");
+        }
     }
 }
