@@ -291,8 +291,8 @@ public static class GameOverScreen
                 new Element("Coins", At(0.5f, 0.5f, 0, 6, 300, 100)).Add(
                     new Element("Glow", At(0.5f, 0.5f, -72, 0, 170, 170)).With(Image("glow", Gold + "66")),
                     new Element("Icon", At(0.5f, 0.5f, -72, 0, 92, 92)).With(Image("coin", preserveAspect: true)),
-                    new Element("Plus", At(0.5f, 0.5f, 8, 2, 40, 70)).With(Text(Display, "+", 54, Gold)),
-                    new Element("Value", At(0.5f, 0.5f, 76, 2, 150, 80)).With(Text(Display, "0", 62, Palette.White, "MiddleLeft"))),
+                    new Element("Plus", At(0.5f, 0.5f, 0, 4, 40, 70)).With(Text(Display, "+", 54, Gold)),
+                    new Element("Value", At(0.5f, 0.5f, 96, 2, 150, 80)).With(Text(Display, "0", 62, Palette.White, "MiddleLeft"))),
                 new Element("Note", At(0.5f, 0, 0, 26, 300, 30)).With(Text(Body, "added to your coins", 22, Palette.Mist)),
                 new Element("Flight", At(0.5f, 0.5f, -72, 6, 92, 92)) { Active = false }.With(Image("coin", preserveAspect: true)),
                 new Element("Claim", At(0.5f, 0, -72, 32, 180, 60)) { Active = false }
