@@ -184,26 +184,29 @@ public class gameOver : Behaviour
         if (bonus) Preferences.SetInt(PrefKeys.bonusClaim, 0);
     }
 
-    /// <summary>The win panel as every opening starts it; the claims and the rewarded offers stay hidden.</summary>
-    void ResetWinPanel()
+    /// <summary>
+    /// The win panel as every opening starts it, or as the drum result shows it (the panel up, without stars,
+    /// bar or claims). The claims and the rewarded offers stay hidden.
+    /// </summary>
+    void ResetWinPanel(bool drumResult = false)
     {
         rays?.SetActive(false);
         unlockPlayer?.SetActive(false);
         givingrewardId = 0;
         DrevanConstants.showGameOverad = false;
         watchedAd = false;
-        win?.SetActive(false);
+        win?.SetActive(drumResult);
         heromode?.SetActive(false);
         Reward?.SetActive(false);
-        bar?.SetActive(true);
+        bar?.SetActive(!drumResult);
         // The claim, double-reward and bar-claim buttons open with the claims; until then the panel leads on
         // through its exits alone.
         Hide(DoubleRewardBtn);
         Hide(claimBTN);
         Hide(claimBTN2);
-        starsParent?.SetActive(true);
+        starsParent?.SetActive(!drumResult);
         foreach (var b in new[] { claimBTN, claimBTN2, DoubleRewardBtn })
-            if (b != null) b.interactable = true;
+            if (b != null) b.interactable = !drumResult;
     }
 
     // Labels 1, 3, 4 and 6 show the coins, 0 and 7 twice them, 2 three times; 5 keeps its own text.
@@ -603,21 +606,9 @@ public class gameOver : Behaviour
     /// <summary>The win panel with only the drum result: no stars, bars, claims or offers.</summary>
     public void DisableAllMenus()
     {
-        rays?.SetActive(false);
-        unlockPlayer?.SetActive(false);
-        givingrewardId = 0;
-        DrevanConstants.showGameOverad = false;
-        watchedAd = false;
-        win?.SetActive(true);
-        heromode?.SetActive(false);
-        Reward?.SetActive(false);
-        bar?.SetActive(false);
-        Hide(DoubleRewardBtn);
-        Hide(claimBTN);
-        Hide(claimBTN2);
-        starsParent?.SetActive(false);
-        foreach (var b in new[] { claimBTN, claimBTN2, claimBTN3, claimBTN4, DoubleRewardBtn })
-            if (b != null) b.interactable = false;
+        ResetWinPanel(drumResult: true);
+        if (claimBTN3 != null) claimBTN3.interactable = false;
+        if (claimBTN4 != null) claimBTN4.interactable = false;
         DullcharacterImg?.GameObject.SetActive(false);
         Weapon?.GameObject.SetActive(false);
         Hide(UnlockWeapon);
