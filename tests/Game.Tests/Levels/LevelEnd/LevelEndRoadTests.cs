@@ -61,6 +61,32 @@ public class LevelEndRoadTests : LevelEndFixture
     }
 
     [Fact]
+    public void AShippedLevelsWinShowsItsScoreAndNextLoadsTheLevelAfter()
+    {
+        AtLevel(2, 2, coins: 40);
+        Store.SetInt(PrefKeys.TutorialDone, 1);
+        Registry.ShowGamePlay();
+        Steps(240);
+
+        var host = new GameObject("Completion").AddComponent<RoutineHost>();
+        host.StartRoutine(LevelCompletion.Run(host, false, 0f));
+        Steps(300);
+
+        Assert.Equal(("win", 140, 3, 3), (ShownPanel(), DrevanConstants.totalCoins, DrevanConstants.GameplayLevel, DrevanConstants.levelsUnlocked));
+        Assert.All(End.Stars, s => Assert.Same(End.glowSprite, s!.sprite));
+        Assert.Equal("100", TextOf(Screen, "win/Window/Earned/Coins/Value"));
+
+        Press("Next");
+        Steps(240);
+
+        var setup = EngineObject.FindFirstObjectByType<SubLevelManager>()!;
+        Assert.Same(setup.Levels[2]!.GetComponent<LevelSection>(), setup.CurrentSection());
+        Assert.False(Screen.ActiveSelf);
+    }
+
+    class RoutineHost : Behaviour { }
+
+    [Fact]
     public void LostResultsThatFindTheDrumRequestStillSetLeaveThePointerWhereItIs()
     {
         AtLevel(5, 5);
