@@ -24,6 +24,19 @@ public sealed class Fighter
     const float BlowOver = 0.75f;
     /// <summary>Depth the fighter keeps to while walking on.</summary>
     const float WalkDepth = 0f;
+    /// <summary>How far from the lane's middle the fighter goes in depth when it steps aside.</summary>
+    const float LaneHalfDepth = 2f;
+    /// <summary>Reach in x within which other enemies count when choosing the side of the target to fight from.</summary>
+    const float CrowdReach = 6f;
+    /// <summary>Depth offset at which the fighter walks round its target to the other side.</summary>
+    const float RoundDepth = 1.1f;
+    /// <summary>Seconds of walking round a target after which the fighter fights from where it is, and for how long.</summary>
+    const float RoundGiveUp = 1.5f, SideLock = 4f;
+    /// <summary>Room the fighter needs between itself and a wall (its own half width and a little).</summary>
+    const float WallRoom = 0.45f;
+    /// <summary>Guards in a row against one enemy after which the fighter hits back through its blows for a while.</summary>
+    const int GuardsInARow = 3;
+    const float HitBackFor = 2f;
 
     readonly Keys keys;
     readonly Bindings bind;
@@ -34,6 +47,13 @@ public sealed class Fighter
     float nextChainPress;
     float guardUntil = -1f;
     EnemyActions? guardAgainst;
+    bool dodge;
+    EnemyActions? lastGuarded;
+    int guardsInARow;
+    float hitBackUntil = -1f;
+    EnemyActions? sideFor;
+    int chosenSide;
+    float roundingSince = -1f, sideLockedUntil = -1f;
 
     /// <summary>What the fighter is doing, for the trace.</summary>
     public string Doing { get; private set; } = "";
@@ -107,8 +127,23 @@ public sealed class Fighter
             if (!InReachOf(e, attack, w.Player!.Transform.Position)) continue;
             float until = e.lastAttackTime + attack.duration * BlowOver;
             if (until <= guardUntil) continue;
+            if (!attack.DefenceOverride && now < hitBackUntil) continue;
+            if (!attack.DefenceOverride)
+            {
+                // An enemy that strikes again and again would keep the fighter behind its guard for good.
+                guardsInARow = ReferenceEquals(lastGuarded, e) ? guardsInARow + 1 : 1;
+                lastGuarded = e;
+                if (guardsInARow > GuardsInARow)
+                {
+                    guardsInARow = 0;
+                    hitBackUntil = now + HitBackFor;
+                    continue;
+                }
+            }
             guardUntil = until;
             guardAgainst = e;
+            // A blow no guard stops is walked away from instead.
+            dodge = attack.DefenceOverride;
         }
     }
 
@@ -129,12 +164,22 @@ public sealed class Fighter
             keys.Hold(bind.Defend, false);
             return false;
         }
+        int toward = Math.Sign(e.Transform.Position.X - p.X);
+        if (dodge)
+        {
+            keys.Hold(bind.Defend, false);
+            inChain = false;
+            float awayZ = p.Z >= e.Transform.Position.Z ? 1f : -1f;
+            if (MathF.Abs(p.Z + awayZ) > LaneHalfDepth) awayZ = -awayZ;
+            Steer(toward != 0 ? -toward : 1f, awayZ);
+            Doing = "dodge " + e.GameObject.Name;
+            return true;
+        }
         if (!keys.IsHeld(bind.Defend)) Guards++;
         Steer(0, 0);
         keys.Hold(bind.Defend, true);
         inChain = false;
         // The guard holds only toward the one it faces: turn to the attacker (the stick turns a guarding fighter).
-        int toward = Math.Sign(e.Transform.Position.X - p.X);
         if (toward != 0 && (int)w.Player!.currentDirection != toward) keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
         Doing = "guard " + e.GameObject.Name;
         return true;
@@ -166,7 +211,7 @@ public sealed class Fighter
         keys.Hold(bind.Defend, false);
         var e = target.Transform.Position;
         float dx = e.X - p.X, dz = e.Z - p.Z;
-        int side = dx >= 0 ? -1 : 1; // which side of the target the fighter stands on, in x
+        int side = ChooseSide(w, target, dx, now); // which side of the target the fighter stands on, in x
         bool lying = target.enemyState == UNITSTATE.KNOCKDOWNGROUNDED;
         bool flying = target.enemyState == UNITSTATE.KNOCKDOWN;
         float adx = MathF.Abs(dx);
@@ -181,6 +226,29 @@ public sealed class Fighter
 
         bool linedUp = MathF.Abs(dz) <= DepthLinedUp;
         bool inRange = lying ? adx <= 1.25f : adx >= StandOffMin && adx <= StandOffMax;
+        bool wrongSide = Math.Sign(p.X - e.X) == -side && adx > 0.1f;
+        if (!wrongSide || attacking || lying) roundingSince = -1f;
+        else if (roundingSince < 0f) roundingSince = now;
+        else if (now - roundingSince > RoundGiveUp)
+        {
+            // A wall or the crowd is in the way: fight from here for a while.
+            sideLockedUntil = now + SideLock;
+            chosenSide = -side;
+            side = chosenSide;
+            wrongSide = false;
+            roundingSince = -1f;
+        }
+        if (!attacking && wrongSide && !lying)
+        {
+            // The others would be behind: walk round the target, out of its lane, to its other side.
+            float roundZ = e.Z + (p.Z >= e.Z ? RoundDepth : -RoundDepth);
+            if (MathF.Abs(roundZ) > LaneHalfDepth) roundZ = e.Z + (p.Z >= e.Z ? -RoundDepth : RoundDepth);
+            float mz = MathF.Abs(roundZ - p.Z) > DepthSteer ? roundZ - p.Z : 0f;
+            float mx = MathF.Abs(roundZ - p.Z) < 0.5f ? e.X + side * StandOff - p.X : 0f;
+            Steer(mx, mz);
+            Doing = $"round {target.GameObject.Name}";
+            return;
+        }
         if (!attacking && (!linedUp || !inRange))
         {
             // Close in, or back off a little, toward the stand-off point on this side, level in depth.
@@ -225,6 +293,38 @@ public sealed class Fighter
         keys.Tap(key);
         nextChainPress = now + ChainPressEvery;
         Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    /// <summary>
+    /// The side of the target to fight from (−1: lower x): the one away from the other enemies near it, so that
+    /// they queue behind it instead of striking from behind. Kept while the count does not turn.
+    /// </summary>
+    int ChooseSide(World w, EnemyActions target, float dx, float now)
+    {
+        int here = dx >= 0 ? -1 : 1;
+        if (!ReferenceEquals(sideFor, target))
+        {
+            sideFor = target;
+            chosenSide = here;
+            roundingSince = -1f;
+        }
+        if (now < sideLockedUntil) return chosenSide;
+        var t = target.Transform.Position;
+        int lower = 0, higher = 0;
+        foreach (var o in w.Enemies)
+        {
+            if (ReferenceEquals(o, target) || o.enemyState == UNITSTATE.DEATH) continue;
+            float ox = o.Transform.Position.X - t.X;
+            if (MathF.Abs(ox) > CrowdReach) continue;
+            if (ox < 0) lower++;
+            else higher++;
+        }
+        if (higher > lower) chosenSide = -1;
+        else if (lower > higher) chosenSide = 1;
+        // No room between the target and a wall: the other side.
+        if (t.X - StandOff < w.LowX + WallRoom) chosenSide = 1;
+        else if (t.X + StandOff > w.HighX - WallRoom) chosenSide = -1;
+        return chosenSide;
     }
 
     // ---- walking --------------------------------------------------------------------------------------

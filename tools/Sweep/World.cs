@@ -1,3 +1,4 @@
+using Drevan.Engine.Physics;
 using Drevan.Game;
 
 namespace Drevan.Sweep;
@@ -15,6 +16,10 @@ public sealed class World
     /// <summary>Enemies on stage that have not died, in the registry's order.</summary>
     public readonly List<EnemyActions> Enemies = new();
     public EnemyWaveSystem? Waves;
+    /// <summary>The faces of the solid side walls and closed gates nearest the fighter, below and above it in x.</summary>
+    public float LowX = float.NegativeInfinity, HighX = float.PositiveInfinity;
+
+    readonly List<Collider> walls = new();
 
     public void Look(float now)
     {
@@ -23,6 +28,7 @@ public sealed class World
         {
             Player = EngineObject.FindFirstObjectByType<PlayerCombat>();
             PlayerHealth = Player != null ? Player.GetComponent<HealthSystem>() : null;
+            FindWalls();
         }
         var unit = Player != null ? Player.GetComponent<UnitState>() : null;
         PlayerState = unit != null ? unit.currentState : UNITSTATE.IDLE;
@@ -36,5 +42,34 @@ public sealed class World
             Enemies.Add(e);
         }
         Waves = EnemyWaveSystem.instance;
+        WallsAround();
+    }
+
+    void FindWalls()
+    {
+        walls.Clear();
+        if (Player == null) return;
+        foreach (var tag in new[] { "sidewalls", "sidewalls1" })
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+                if (go.GetComponent<Collider>() is { } c) walls.Add(c);
+        if (EnemyWaveSystem.instance is { } waves)
+            foreach (var wave in waves.EnemyWaves)
+                if (wave?.AreaCollider != null) walls.Add(wave.AreaCollider);
+    }
+
+    void WallsAround()
+    {
+        LowX = float.NegativeInfinity;
+        HighX = float.PositiveInfinity;
+        if (Player == null) return;
+        float x = Player.Transform.Position.X;
+        foreach (var c in walls)
+        {
+            if (c.IsDestroyed || c.isTrigger || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            var b = c.Bounds;
+            float lo = b.center.X - b.extents.X, hi = b.center.X + b.extents.X;
+            if (hi <= x && hi > LowX) LowX = hi;
+            if (lo >= x && lo < HighX) HighX = lo;
+        }
     }
 }
