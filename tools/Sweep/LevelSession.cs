@@ -249,7 +249,7 @@ public sealed class LevelSession : IEngineSystem
             if (fightStart < 0f)
             {
                 fightStart = now;
-                Log("the fight controls are up");
+                Log("the fight controls are up: " + string.Join(", ", EngineObject.FindObjectsByType<UIButton>().Select(b => b.actionDown.Length > 0 ? b.actionDown : b.GameObject.Name)));
             }
         }
         fighter.Think(world);
@@ -363,6 +363,7 @@ public sealed class LevelSession : IEngineSystem
         phase = Phase.Done;
         keys.ReleaseAll();
         Log($"{outcome}{(why != null ? ": " + why : "")}");
+        if (trace) Log("hit points lost: " + HurtSummary());
         ctx.RequestQuit();
     }
 
@@ -373,8 +374,32 @@ public sealed class LevelSession : IEngineSystem
         if (trace) Console.Out.WriteLine($"[sweep {Time.Elapsed,7:0.00}] {line}");
     }
 
+    int lastHp = -1;
+    readonly Dictionary<string, int> hurt = new();
+
+    /// <summary>Where the fighter's hit points went: what it was doing, and whether the blow came from behind.</summary>
+    void TallyHurt()
+    {
+        int hp = world.PlayerHealth?.CurrentHp ?? -1;
+        if (lastHp >= 0 && hp >= 0 && hp < lastHp)
+        {
+            var p = world.Player!;
+            EnemyActions? by = null;
+            foreach (var e in world.Enemies)
+                if (by == null || e.lastAttackTime > by.lastAttackTime) by = e;
+            string from = by == null ? "?" : Math.Sign(by.Transform.Position.X - p.Transform.Position.X) == (int)p.currentDirection ? "front" : "behind";
+            string key = $"{world.PlayerState}/{from}/{(by?.lastAttack?.DefenceOverride == true ? "unblockable" : "blockable")}";
+            hurt[key] = hurt.GetValueOrDefault(key) + (lastHp - hp);
+            Log($"hurt {lastHp - hp} by {by?.GameObject.Name} ({key}) while \"{fighter.Doing}\"");
+        }
+        lastHp = hp;
+    }
+
+    public string HurtSummary() => string.Join(", ", hurt.OrderByDescending(h => h.Value).Select(h => $"{h.Key} {h.Value}"));
+
     void TraceFight(float now)
     {
+        if (trace) TallyHurt();
         if (!trace || now < nextTrace) return;
         nextTrace = now + 0.5f;
         var p = world.Player!.Transform.Position;
