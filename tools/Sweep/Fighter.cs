@@ -35,7 +35,12 @@ public sealed class Fighter
     /// <summary>Room the fighter needs between itself and a wall (its own half width and a little).</summary>
     const float WallRoom = 0.45f;
     /// <summary>Guards in a row against one enemy after which the fighter hits back through its blows for a while.</summary>
-    const int GuardsInARow = 3;
+    const int GuardsInARow = 5;
+    /// <summary>
+    /// Seconds before an enemy's next blow within which the fighter guards instead of striking: its target's
+    /// blow must come before its own lands, another's before its own ends. And the longest it waits so.
+    /// </summary>
+    const float TargetLead = 0.12f, OtherLead = 0.4f, BraceAtMost = 1.5f;
     const float HitBackFor = 2f;
 
     readonly Keys keys;
@@ -48,6 +53,9 @@ public sealed class Fighter
     float guardUntil = -1f;
     EnemyActions? guardAgainst;
     bool dodge;
+    EnemyActions? bracing;
+    float bracingSince;
+    readonly Dictionary<EnemyActions, float> ignoreThreat = new();
     EnemyActions? lastGuarded;
     int guardsInARow;
     float hitBackUntil = -1f;
@@ -97,6 +105,7 @@ public sealed class Fighter
         if (Guard(w, p, now)) return;
 
         var target = PickTarget(w, p);
+        if (Brace(w, target, p, state, now)) return;
         if (target == null)
         {
             inChain = false;
@@ -182,6 +191,56 @@ public sealed class Fighter
         // The guard holds only toward the one it faces: turn to the attacker (the stick turns a guarding fighter).
         if (toward != 0 && (int)w.Player!.currentDirection != toward) keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
         Doing = "guard " + e.GameObject.Name;
+        return true;
+    }
+
+    /// <summary>
+    /// Raises the guard before a blow comes: an enemy that has the fighter in reach and whose rhythm says it
+    /// strikes again before the fighter's own blow would land (its target) or end (any other). Its blow is then
+    /// guarded, and the fighter hits back while it recovers.
+    /// </summary>
+    bool Brace(World w, EnemyActions? target, Vector3 p, UNITSTATE state, float now)
+    {
+        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.RUN or UNITSTATE.DEFEND))
+        {
+            bracing = null;
+            return false;
+        }
+        EnemyActions? threat = null;
+        float soonest = float.MaxValue;
+        foreach (var e in w.Enemies)
+        {
+            if (e.range != RANGE.ATTACKRANGE || e.enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) continue;
+            if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
+            float ready = e.lastAttackTime + e.attackInterval;
+            float lead = ReferenceEquals(e, target) ? TargetLead : OtherLead;
+            if (ready - now > lead || ready >= soonest) continue;
+            soonest = ready;
+            threat = e;
+        }
+        if (threat == null)
+        {
+            bracing = null;
+            return false;
+        }
+        if (!ReferenceEquals(bracing, threat))
+        {
+            bracing = threat;
+            bracingSince = now;
+        }
+        else if (now - bracingSince > BraceAtMost)
+        {
+            // It does not strike after all (it cannot reach, or waits on something else): fight on.
+            ignoreThreat[threat] = now + BraceAtMost;
+            bracing = null;
+            return false;
+        }
+        Steer(0, 0);
+        keys.Hold(bind.Defend, true);
+        inChain = false;
+        int toward = Math.Sign(threat.Transform.Position.X - p.X);
+        if (toward != 0 && (int)w.Player!.currentDirection != toward) keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
+        Doing = "brace for " + threat.GameObject.Name;
         return true;
     }
 

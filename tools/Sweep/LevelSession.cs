@@ -376,13 +376,20 @@ public sealed class LevelSession : IEngineSystem
 
     int lastHp = -1;
     readonly Dictionary<string, int> hurt = new();
+    readonly Queue<string> recent = new();
 
     /// <summary>Where the fighter's hit points went: what it was doing, and whether the blow came from behind.</summary>
     void TallyHurt()
     {
         int hp = world.PlayerHealth?.CurrentHp ?? -1;
+        if (traceEnemies)
+        {
+            recent.Enqueue($"{Time.Elapsed:0.00} {world.PlayerState} defend {(keys.IsHeld(bind.Defend) ? 1 : 0)} {fighter.Doing}");
+            if (recent.Count > 40) recent.Dequeue();
+        }
         if (lastHp >= 0 && hp >= 0 && hp < lastHp)
         {
+            if (traceEnemies) foreach (var r in recent) Log("      " + r);
             var p = world.Player!;
             EnemyActions? by = null;
             foreach (var e in world.Enemies)
