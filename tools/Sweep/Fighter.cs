@@ -41,6 +41,8 @@ public sealed class Fighter
     /// blow must come before its own lands, another's before its own ends. And the longest it waits so.
     /// </summary>
     const float TargetLead = 0.12f, OtherLead = 0.4f, BraceAtMost = 1.5f;
+    /// <summary>Seconds before an unguardable blow is due at which the fighter starts walking out of its reach.</summary>
+    const float UnblockableLead = 0.9f;
     const float HitBackFor = 2f;
 
     readonly Keys keys;
@@ -213,7 +215,8 @@ public sealed class Fighter
             if (e.range != RANGE.ATTACKRANGE || e.enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) continue;
             if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
             float ready = e.lastAttackTime + e.attackInterval;
-            float lead = ReferenceEquals(e, target) ? TargetLead : OtherLead;
+            bool heavy = NextIsUnblockable(e);
+            float lead = heavy ? UnblockableLead : ReferenceEquals(e, target) ? TargetLead : OtherLead;
             if (ready - now > lead || ready >= soonest) continue;
             soonest = ready;
             threat = e;
@@ -235,13 +238,32 @@ public sealed class Fighter
             bracing = null;
             return false;
         }
+        int toward = Math.Sign(threat.Transform.Position.X - p.X);
+        inChain = false;
+        if (NextIsUnblockable(threat))
+        {
+            // Its next blow is the one no guard stops (its moves come round in order): out of its reach first.
+            keys.Hold(bind.Defend, false);
+            float awayZ = p.Z >= threat.Transform.Position.Z ? 1f : -1f;
+            if (MathF.Abs(p.Z + awayZ) > LaneHalfDepth) awayZ = -awayZ;
+            Steer(toward != 0 ? -toward : 1f, awayZ);
+            Doing = "keep clear of " + threat.GameObject.Name;
+            return true;
+        }
         Steer(0, 0);
         keys.Hold(bind.Defend, true);
-        inChain = false;
-        int toward = Math.Sign(threat.Transform.Position.X - p.X);
         if (toward != 0 && (int)w.Player!.currentDirection != toward) keys.Tap(toward > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
         Doing = "brace for " + threat.GameObject.Name;
         return true;
+    }
+
+    /// <summary>Whether an enemy whose moves come in a fixed order has the unguardable one next.</summary>
+    static bool NextIsUnblockable(EnemyActions e)
+    {
+        var list = e.AttackList;
+        if (e.PickRandomAttack || list.Length == 0) return false;
+        int next = e.AttackCounter + 1 >= list.Length ? 0 : e.AttackCounter + 1;
+        return list[next] is { DefenceOverride: true };
     }
 
     // ---- targets -----------------------------------------------------------------------------------
