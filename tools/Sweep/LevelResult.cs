@@ -31,6 +31,9 @@ public sealed class LevelResult
     public string? Entry { get; set; }
     public string? Invulnerable { get; set; }
     public List<string> Faults { get; set; } = new();
+    /// <summary>The try that gave this result (1: the first), and how the tries before it ended.</summary>
+    public int Try { get; set; } = 1;
+    public List<string> EarlierTries { get; set; } = new();
 
     public bool Won => Outcome == "won";
 
@@ -46,6 +49,10 @@ public sealed class LevelResult
         catch (JsonException) { return null; }
     }
 
+    /// <summary>"lost in wave 4", "stalled in wave 2": how a try that did not win ended.</summary>
+    public string ShortOutcome() =>
+        Waves > 0 ? string.Create(CultureInfo.InvariantCulture, $"{Outcome} in wave {Wave} of {Waves}") : Outcome ?? "no result";
+
     /// <summary>"level 12: won, 3 stars, 94 s, 22/30 hp" (and why, when it was not won).</summary>
     public string ReportLine()
     {
@@ -55,6 +62,7 @@ public sealed class LevelResult
         line += string.Create(c, $", {GameSeconds:0} s");
         if (HpMax > 0) line += string.Create(c, $", {HpLeft}/{HpMax} hp");
         if (Waves > 0 && !Won) line += string.Create(c, $", wave {Wave} of {Waves}");
+        if (Try > 1) line += string.Create(c, $", on try {Try} ({string.Join("; ", EarlierTries.Select((t, i) => $"try {i + 1}: {t}"))})");
         if (Invulnerable != null) line += " (invulnerable: " + Invulnerable + ")";
         if (!Won && Detail != null) line += " — " + Detail.Replace("\n", "\n    ", StringComparison.Ordinal);
         return line;

@@ -33,7 +33,7 @@ public static class SweepRun
             while (running.Count < jobs && next < order.Count)
             {
                 int level = order[next++];
-                running.Add((level, Task.Run(() => PlayInChild(level, seed, Path.Combine(work, $"level-{level:00}")))));
+                running.Add((level, Task.Run(() => PlayWithTries(level, seed, Path.Combine(work, $"level-{level:00}")))));
             }
             int done = Task.WaitAny(running.Select(r => (Task)r.Task).ToArray());
             var (finished, task) = running[done];
@@ -71,6 +71,32 @@ public static class SweepRun
         }
         return levels.OrderByDescending(n => size.GetValueOrDefault(n, n)).ThenByDescending(n => n).ToList();
     }
+
+    /// <summary>
+    /// Plays a level until a try wins, at most <see cref="Tries"/> times, each from a fresh save with a seed of its
+    /// own: the fights are not the same twice (the enemies' rhythm is random), and one lost fight does not make
+    /// a level unwinnable. A fault in a won level's proof is not tried again.
+    /// </summary>
+    static LevelResult PlayWithTries(int level, int seed, string dataDir)
+    {
+        var earlier = new List<string>();
+        double wall = 0;
+        LevelResult result = null!;
+        for (int t = 1; t <= Tries; t++)
+        {
+            result = PlayInChild(level, seed + (t - 1) * TrySeedStep, dataDir);
+            wall += result.WallSeconds;
+            if (result.Won || result.Outcome is "failed" or "error") break;
+            if (t < Tries) earlier.Add(result.ShortOutcome());
+        }
+        result.Try = earlier.Count + 1;
+        result.EarlierTries = earlier;
+        result.WallSeconds = wall;
+        return result;
+    }
+
+    /// <summary>Tries a level gets before it counts as lost, and how far apart their seeds are.</summary>
+    public const int Tries = 3, TrySeedStep = 1000;
 
     static LevelResult PlayInChild(int level, int seed, string dataDir)
     {
@@ -144,7 +170,9 @@ public static class SweepRun
             double cpu = levels.Sum(n => results[n].WallSeconds);
             text.AppendLine(string.Create(c, $"speed: {played.Sum(r => r.GameSeconds) / cpu:0}x real time per process (game time over process wall time, loading included)"));
         }
-        text.AppendLine(string.Create(c, $"{won} of {levels.Count} levels won; wall time {wall.TotalSeconds:0} s with {jobs} at once"));
+        int later = levels.Count(n => results[n].Won && results[n].Try > 1);
+        int guarded = levels.Count(n => results[n].Invulnerable != null);
+        text.AppendLine(string.Create(c, $"{won} of {levels.Count} levels won ({later} on a later try, {guarded} played invulnerable); wall time {wall.TotalSeconds:0} s with {jobs} at once"));
         return text.ToString();
     }
 
