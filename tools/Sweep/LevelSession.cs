@@ -419,7 +419,7 @@ public sealed class LevelSession : IEngineSystem
         foreach (var e in world.Enemies)
         {
             var q = e.Transform.Position;
-            Log($"    {e.GameObject.Name} {e.enemyState} ({q.X:0.0},{q.Z:0.0}) layer {e.GameObject.Layer} {(e as EnemyAI)?.enemyTactic} range {e.range} hp {e.GetComponent<HealthSystem>()?.CurrentHp}");
+            Log($"    {e.GameObject.Name} {e.enemyState} ({q.X:0.0},{q.Y:0.00},{q.Z:0.0}) v {e.GetComponent<Drevan.Engine.Physics.Rigidbody>()?.Velocity.Y:0.00} g {e.IsGrounded()} layer {e.GameObject.Layer} {(e as EnemyAI)?.enemyTactic} range {e.range} hp {e.GetComponent<HealthSystem>()?.CurrentHp}");
         }
     }
 }
