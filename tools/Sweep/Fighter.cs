@@ -43,6 +43,8 @@ public sealed class Fighter
     const float TargetLead = 0.12f, OtherLead = 0.4f, BraceAtMost = 1.5f;
     /// <summary>Seconds before an unguardable blow is due at which the fighter starts walking out of its reach.</summary>
     const float UnblockableLead = 0.9f;
+    /// <summary>Distance in x within which an enemy's coming blow is braced for.</summary>
+    const float BraceReach = 2f;
     const float HitBackFor = 2f;
 
     readonly Keys keys;
@@ -213,6 +215,8 @@ public sealed class Fighter
         foreach (var e in w.Enemies)
         {
             if (e.range != RANGE.ATTACKRANGE || e.enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) continue;
+            // One that shoots from afar is guarded when its shot comes, not waited for.
+            if (MathF.Abs(e.Transform.Position.X - p.X) > BraceReach) continue;
             if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
             float ready = e.lastAttackTime + e.attackInterval;
             bool heavy = NextIsUnblockable(e);

@@ -334,7 +334,9 @@ public sealed class LevelSession : IEngineSystem
         if (coinsAtWin >= 0 && DrevanConstants.totalCoins != coinsAtWin + coins)
             faults.Add($"coins went from {coinsAtWin} to {DrevanConstants.totalCoins}, not by the level's {coins}");
         Result.Coins = coins;
-        if (DrevanConstants.GameplayLevel != Level + 1) faults.Add($"the level pointer is {DrevanConstants.GameplayLevel}, not {Level + 1}");
+        // The pointer moves on to the next level; after the last one there is none, and it stays.
+        int pointer = Math.Min(Level + 1, LevelProgress.LevelCount);
+        if (DrevanConstants.GameplayLevel != pointer) faults.Add($"the level pointer is {DrevanConstants.GameplayLevel}, not {pointer}");
         int unlocked = unlockedBefore < Level + 1 && unlockedBefore <= LevelProgress.BuyableUpTo ? unlockedBefore + 1 : unlockedBefore;
         if (DrevanConstants.levelsUnlocked != unlocked)
             faults.Add($"{DrevanConstants.levelsUnlocked} levels unlocked after the win, not {unlocked} (from {unlockedBefore})");
