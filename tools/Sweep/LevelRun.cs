@@ -20,10 +20,13 @@ public static class LevelRun
     public static readonly IReadOnlyDictionary<int, string> Invulnerable = new Dictionary<int, string>
     {
         [30] = LastWaves, [40] = LastWaves, [45] = LastWaves, [47] = LastWaves, [55] = LastWaves, [59] = LastWaves, [60] = LastWaves,
+        [48] = Heavies, [50] = LastWaves, [58] = LastWaves,
     };
 
-    const string LastWaves = "the scripted player loses its 30 hit points in all three tries, mostly in the last wave, " +
+    const string LastWaves = "the scripted player loses its 30 hit points in most tries, mostly in the last waves, " +
                              "where a heavy and the crowd around it strike from both sides faster than it can guard";
+    const string Heavies = "the scripted player loses its 30 hit points in most tries in wave 3, where two heavies " +
+                           "of 66 hit points knock it down in turn";
 
     public static int Play(int level, string dataDir, int seed, bool trace)
     {

@@ -283,6 +283,8 @@ public sealed class LevelSession : IEngineSystem
             text.Append($"\n    {go.Name}: {(go.ActiveInHierarchy ? "on stage" : "waiting off stage")}, " +
                         $"{e?.enemyState}, at ({at.X:0.0}, {at.Z:0.0}), {hp?.CurrentHp}/{hp?.MaxHp} hp");
         }
+        if (waves.currentWave > 0 && waves.EnemyWaves[waves.currentWave - 1]?.AreaCollider is { } entry && !entry.isTrigger)
+            text.Append($"\n    the gate into this wave's arena, at x {entry.Transform.Position.X:0.0}, is still closed");
         if (wave.AreaCollider != null)
             text.Append($"\n    gate at x {wave.AreaCollider.Transform.Position.X:0.0}" +
                         $" ({(wave.AreaCollider.isTrigger ? "open" : "closed")})");

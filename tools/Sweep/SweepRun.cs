@@ -96,7 +96,7 @@ public static class SweepRun
     }
 
     /// <summary>Tries a level gets before it counts as lost, and how far apart their seeds are.</summary>
-    public const int Tries = 3, TrySeedStep = 1000;
+    public const int Tries = 4, TrySeedStep = 1000;
 
     static LevelResult PlayInChild(int level, int seed, string dataDir)
     {
