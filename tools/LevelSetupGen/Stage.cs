@@ -145,6 +145,8 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
             .Add("components", new List<object?>
             {
                 Component("BoxCollider", new JObject().Add("isTrigger", true).Add("center", At(0, 1, 0)).Add("size", At(1.2f, 2, 6))),
+                // The defend step's enemy, found in the lesson's section once that is made.
+                Component(nameof(TutorialTrigger), new JObject().Add(nameof(TutorialTrigger.blockingEnemyPath), BlockingEnemyPath(lesson))),
             })
             .Add("children", new List<object?>
             {
@@ -158,5 +160,15 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
                 }),
             });
         return Holder("Lesson", LessonSection, LessonIntroPath, [trigger]);
+    }
+
+    // The blocking enemy's object in the lesson's section: its wave's group and its entry.
+    static string BlockingEnemyPath(LessonData lesson)
+    {
+        if (lesson.BlockingEnemy is not { } id) return "";
+        for (int w = 0; w < lesson.Waves.Count; w++)
+            foreach (var entry in lesson.Waves[w].Enemies)
+                if (entry != null && entry.Id == id) return SectionLayout.WaveGroupName(w) + "/" + SectionLayout.EntryName(entry);
+        throw new InvalidOperationException($"the lesson's blocking enemy {id} is none of its entries");
     }
 }
