@@ -106,10 +106,7 @@ public class TutorialManager : Behaviour
     {
         AllGlowsOff();
         SetGlow(OpeningGlow, true);
-        Show(joystickText, true);
-        Show(PunchText, false);
-        Show(KickText, false);
-        Show(DefendText, false);
+        StepPrompts(joystick: true);
         Joystick?.SetActive(true);
         PunchButton?.SetActive(false);
         KickButton?.SetActive(false);
@@ -161,10 +158,7 @@ public class TutorialManager : Behaviour
         if (!LessonOn) return;
         SetJoystickChild(2, true);
         AllGlowsOff();
-        Show(joystickText, false);
-        Show(PunchText, false);
-        Show(KickText, false);
-        Show(DefendText, false);
+        StepPrompts(joystick: false);
         Joystick?.SetActive(true);
         PunchButton?.SetActive(true);
         SetJoystickChild(1, true);
@@ -302,11 +296,17 @@ public class TutorialManager : Behaviour
 
     void HideAllTexts()
     {
-        Show(joystickText, false);
+        StepPrompts(joystick: false);
+        Show(ComboText, false);
+    }
+
+    // The stick's prompt as asked; the punch, kick and defend prompts away (their glows carry the steps' words).
+    void StepPrompts(bool joystick)
+    {
+        Show(joystickText, joystick);
         Show(PunchText, false);
         Show(KickText, false);
         Show(DefendText, false);
-        Show(ComboText, false);
     }
 
     void AllGlowsOff()

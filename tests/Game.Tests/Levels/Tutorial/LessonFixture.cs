@@ -83,6 +83,16 @@ public abstract class LessonFixture : SelectionFixture
         Seconds(0.3f);
     }
 
+    /// <summary>Kills every enemy of the lesson as it comes on stage, until the level is won.</summary>
+    protected void KillTheRest()
+    {
+        for (int guard = 0; guard < 10 && !Waves.LevelCompleting; guard++)
+        {
+            if (OnStage() == "") Seconds(0.5f);
+            else KillOne();
+        }
+    }
+
     /// <summary>Pointer down on a control, held for a frame.</summary>
     protected void PressOn(GameObject control)
     {

@@ -79,11 +79,7 @@ public class LessonTests : LessonFixture
         PlayToComboStep();
         Click(Control("Buttons/Combo"));
 
-        for (int guard = 0; guard < 10 && !Waves.LevelCompleting; guard++)
-        {
-            if (OnStage() == "") Seconds(0.5f);
-            else KillOne();
-        }
+        KillTheRest();
 
         Assert.True(Waves.LevelCompleting, "the lesson's level is not won");
         Assert.Equal(5, Enemies_In_Tutorial.counter + 1);
@@ -96,11 +92,7 @@ public class LessonTests : LessonFixture
         EnterTrigger();
         Click(Control("Buttons/Punch"));
 
-        for (int guard = 0; guard < 10 && !Waves.LevelCompleting; guard++)
-        {
-            if (OnStage() == "") Seconds(0.5f);
-            else KillOne();
-        }
+        KillTheRest();
 
         Assert.True(Waves.LevelCompleting);
         Assert.Equal((1, PrefKeys.TutCompletedValue), (Store.GetInt(PrefKeys.TutorialDone), Store.GetString(PrefKeys.TutCompleted, "")));
