@@ -139,4 +139,30 @@ public class LessonTests : LessonFixture
         Seconds(TutorialManager.FooterDelay + 0.05f);
         Assert.Equal("Joystick", ShownControls());
     }
+
+    [Fact]
+    public void LoadingLevelOneAgainBeforeTheLessonEndsReplaysItFromTheOpening()
+    {
+        StartLesson();
+        EnterTrigger();
+        Click(Control("Buttons/Punch"));
+        KillOne();
+        PressOn(Control("Buttons/Defend"));
+        ReleaseOn(Control("Buttons/Defend"));
+        Seconds(TutorialManager.FooterDelay + 0.1f);
+
+        Registry.ShowGamePlay();
+        Steps(240);
+        Seconds(LevelInit.TutorialControlsDelay + 0.5f);
+
+        Assert.Equal(("Joystick", "Joystick", "Joystick", ""), (ShownControls(), ShownGlow(), ShownPrompts(), OnStage()));
+        EnterTrigger();
+        Click(Control("Buttons/Punch"));
+        KillOne();
+        Assert.Equal((1, "Joystick,Defend", "Defend"), (Enemies_In_Tutorial.counter, ShownControls(), ShownGlow()));
+        PressOn(Control("Buttons/Defend"));
+        ReleaseOn(Control("Buttons/Defend"));
+        Seconds(TutorialManager.FooterDelay + 0.1f);
+        Assert.Equal(("Joystick,Kick", "Kick"), (ShownControls(), ShownGlow()));
+    }
 }
