@@ -19,6 +19,7 @@ public class GeneratedFilesTests
         { "UiArtGen", "sprites/ui" },
         { "LevelSetupGen", "" },
         { "PortraitGen", "" },
+        { "PropGen", "" },
     };
 
     [Theory]

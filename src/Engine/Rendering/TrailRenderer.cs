@@ -15,6 +15,8 @@ public sealed class TrailRenderer : Behaviour
     public float endWidth;
     public Color startColor = Color.white;
     public Color endColor = new(1f, 1f, 1f, 0f);
+    /// <summary>The transform whose path the ribbon traces; its own object's when none (a trail kept apart from the bone it follows).</summary>
+    public Transform? follow;
     /// <summary>A new point is added once the object moved this far from the last.</summary>
     public float minVertexDistance = 0.05f;
     public bool emitting = true;
@@ -85,7 +87,7 @@ public sealed class TrailRenderer : Behaviour
         fadeStarted = -1;
         Alpha = 1f;
         if (!emitting) return;
-        var p = Transform.Position;
+        var p = (follow != null ? follow : Transform).Position;
         if (count > 0)
         {
             int last = (head - 1 + Capacity) % Capacity;
