@@ -279,8 +279,12 @@ public static class Weapons
     public const string BoxPath = "templates/weapons/Box", BoxHandPath = "templates/weapons/BoxHand";
     public const string BoxThrownPath = "templates/weapons/BoxThrown", BoxThrownEnemyPath = "templates/weapons/BoxThrownEnemy";
     public static readonly Vector3 BoxSize = new(0.5f, 0.42f, 0.42f);
-    /// <summary>Where the carried box sits from the right hand's weapon bone, overhead between both hands.</summary>
-    public static readonly Vector3 BoxInHand = new(0f, 0f, 0.2f);
+    /// <summary>
+    /// Where the carried box sits from the right hand's weapon bone, overhead between both hands, and how it is
+    /// turned there to stand square to the fighter (measured on the fighter in its carry pose).
+    /// </summary>
+    public static readonly Vector3 BoxInHand = new(-0.366f, -0.039f, -0.061f);
+    public static readonly Quaternion BoxInHandTurn = Quat.Euler(4.35f, 108.28f, 208.21f);
 
     static J BoxRecord() => Record("Box", BoxHandPath, null, 1, "DEGENERATEONUSE",
         DamageRecord("Throw", 5, 0.26f, 4f, "CrateBreak", true, 0.8f, 0.6f, 1.5f), "", "");
@@ -289,9 +293,10 @@ public static class Weapons
 
     static Obj BoxHand()
     {
-        var root = new Obj("BoxHand") { Tag = "Box", Position = BoxInHand };
-        root.Add("BoxCollider").With(c => c.Enabled = false).Set("isTrigger", J.Bool(true)).Set("size", J.Vec(BoxSize));
-        root.Child(BoxBody(Palette.Kraft));
+        var root = new Obj("BoxHand") { Tag = "Box", Position = BoxInHand, Rotation = BoxInHandTurn };
+        root.Add("BoxCollider").With(c => c.Enabled = false).Set("isTrigger", J.Bool(true)).Set("size", J.Vec(BoxSize.Z, BoxSize.Y, BoxSize.X));
+        // Its long side across the shoulders.
+        root.Child(BoxBody(Palette.Kraft)).Rotation = Quat.Euler(0f, 90f, 0f);
         root.Child(new Obj("ThrowFrom")).Add("ProjectileSpawnPos");
         return root;
     }
