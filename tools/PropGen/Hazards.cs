@@ -261,6 +261,9 @@ public static class Hazards
         root.Add("BoxCollider").Set("isTrigger", J.Bool(true)).Set("center", J.Vec(0f, 0.6f, 0f)).Set("size", J.Vec(0.6f, 1.2f, 1f));
         root.Add("scootieMovement").Set("totalMovementTime", J.Num(5f)).Set("obj", J.Obj(("animTrigger", J.Str("")), ("damage", J.Int(3)), ("knockBackForce", J.Num(5f)),
             ("hitSFX", J.Str("HeavyHit")), ("knockDown", J.Bool(true)), ("DefenceOverride", J.Bool(true)), ("AttackType", J.Str("Weapon"))));
+        // Where the rider stands: on the deck, turned so that an enemy (whose model faces its root's +x) faces the
+        // scooter's front (+z).
+        root.Child(new Obj("Seat") { Position = new Vector3(0f, 0.13f, -0.02f), Rotation = Quat.Euler(0f, -90f, 0f) });
         // The deck: the rider stands on it (its collider carries the rider's feet).
         var deck = root.Child(new Obj("Deck") { Position = new Vector3(0f, 0.1f, 0f) });
         deck.Add("BoxCollider").Set("size", J.Vec(0.2f, 0.05f, 0.72f));

@@ -11,6 +11,8 @@ using Drevan.Engine.Rendering;
 public class scootieMovement : Behaviour
 {
     public const float Pause = 1f, BlinkDelay = 0.5f, BlinkTime = 2f;
+    /// <summary>The child of a scooter's root whose local pose its rider takes: on the deck, facing the scooter's way.</summary>
+    public const string SeatName = "Seat";
 
     public Vector3 Origin;
     public Vector3 Destination;
