@@ -42,11 +42,9 @@ public class BombRadius : Behaviour
         if (sphere != null) sphere.Enabled = true;
         GetComponent<AudioSource>()?.Play();
         explosion?.Play();
-        if (Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0)
-        {
-            var body = Transform.GetChild(0).GetChild(0).GetComponent<MeshRenderer>();
-            if (body != null) body.Enabled = false;
-        }
+        // The body is its first child, in parts: all of them go, not the shell alone.
+        if (Transform.ChildCount > 0)
+            foreach (var part in Transform.GetChild(0).GetComponentsInChildren<MeshRenderer>()) part.Enabled = false;
         if (Transform.ChildCount > 2) Destroy(Transform.GetChild(2).GameObject);
         // Removed by the engine rather than by a delayed call of its own: the level-end screen may take this component away.
         Destroy(GameObject, AfterBlast);

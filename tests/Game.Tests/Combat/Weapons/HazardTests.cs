@@ -1,5 +1,6 @@
 using Drevan.Engine.Assets;
 using Drevan.Engine.Physics;
+using Drevan.Engine.Rendering;
 
 namespace Drevan.Game.Tests;
 
@@ -253,6 +254,8 @@ public class HazardTests : EnemyFixture
         player.Body.Position = new Vector3(0.5f, 0f, 0f);
         PhysicsSteps(10);
         Assert.Equal(38, player.Health.CurrentHp);
+        // The bomb's body is gone with the blast, every part of it.
+        Assert.All(bomb.Transform.Find("Model")!.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
         PhysicsSteps(100);
         Assert.True(bomb.IsDestroyed);
         Assert.Equal(38, player.Health.CurrentHp);
