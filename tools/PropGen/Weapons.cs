@@ -317,12 +317,16 @@ public static class Weapons
         return root;
     }
 
+    const float ThrownSpeed = 14f;
+
     static Obj Thrown(bool enemy)
     {
         var root = new Obj(enemy ? "BoxThrownEnemy" : "BoxThrown") { Tag = "Box" };
         root.Add("Rigidbody").Set("mass", J.Num(1f)).Set("angularDrag", J.Num(0f));
         root.Add("BoxCollider").Set("isTrigger", J.Bool(true)).Set("size", J.Vec(BoxSize));
-        root.Add(enemy ? "ProjectileForEnemy" : "Projectile").Set("speed", J.Num(9f)).Set("destroyOnHit", J.Bool(true));
+        // Released at shoulder height it is on the ground in about 0.35 s: fast enough to carry past the 4 units
+        // at which an enemy lets its box fly.
+        root.Add(enemy ? "ProjectileForEnemy" : "Projectile").Set("speed", J.Num(ThrownSpeed)).Set("destroyOnHit", J.Bool(true));
         root.Add("TimeToLive").Set("LifeTime", J.Num(3f));
         var spin = root.Child(new Obj("Spin"));
         spin.Add("ClipPlayer").Set("clip", J.Asset(Clips.Tumble));
