@@ -24,6 +24,8 @@ public class ScooterWaveTests : CombatFixture
         var scooter = wave.EnemyList.First(e => e != null && e.GetComponent<scootieMovement>() != null)!;
         var next = wave.EnemyList.First(e => e != null && e.Name.StartsWith("1.3"))!;
         Assert.True(scooter.ActiveSelf);
+        // Its rides go toward +x, and it faces the way it rides.
+        Assert.True(Vector3.Dot(scooter.Transform.Forward, Vector3.UnitX) > 0.99f, $"the scooter faces {scooter.Transform.Forward}");
         Assert.False(next.ActiveSelf);
 
         var rider = scooter.GetComponentInChildren<EnemyActions>()!;
