@@ -142,6 +142,8 @@ public class HazardTests : EnemyFixture
         PhysicsSteps(100);
         float x = scooter.Transform.Position.X;
         Assert.True(x < -0.5f, $"the scooter stands at x {x}");
+        var pose = Rig(rider);
+        Assert.True(pose.Playing("Ride"), "the rider does not hold the bar");
 
         var attacker = new GameObject("Attacker");
         rider.GetComponent<EnemyActions>()!.Hit(Blow(attacker));
@@ -150,6 +152,7 @@ public class HazardTests : EnemyFixture
         PhysicsSteps(50);
 
         Assert.Equal(1, deaths.Deaths);
+        Assert.False(pose.Set(DestroyScootie.RidingParameter));
         Assert.Equal(x, scooter.Transform.Position.X);
         Assert.Null(rider.Transform.Parent);
         PhysicsSteps(100);
