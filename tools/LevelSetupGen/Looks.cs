@@ -40,7 +40,12 @@ public static class Looks
         if (at < 0 || stock.IndexOf(StockModel, at + 1, StringComparison.Ordinal) >= 0)
             throw new InvalidDataException($"{Stage.PlayerTemplate}: expected one model made from templates/fighters/Fighter");
         // The stock file's own leading comments describe it, not the copy.
-        int body = stock.IndexOf('{');
+        int body = 0;
+        while (body < stock.Length && stock.AsSpan(body).TrimStart().StartsWith("//", StringComparison.Ordinal))
+        {
+            int end = stock.IndexOf('\n', body);
+            body = end < 0 ? stock.Length : end + 1;
+        }
         var text = stock[body..].Replace(StockModel, $"\"template\": \"templates/fighters/{character.Look}\"", StringComparison.Ordinal);
         return header + $"// {character.Name}: the player fighter ({Stage.PlayerTemplate}) wearing the look templates/fighters/{character.Look}.\n" + text;
     }
