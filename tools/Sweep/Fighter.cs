@@ -43,6 +43,13 @@ public sealed class Fighter
     const float TargetLead = 0.12f, OtherLead = 0.4f, BraceAtMost = 1.5f;
     /// <summary>Seconds before an unguardable blow is due at which the fighter starts walking out of its reach.</summary>
     const float UnblockableLead = 0.9f;
+    /// <summary>How far ahead a roller is watched, and the depth it sweeps either side of its line.</summary>
+    const float RollerSeen = 7f, RollerLane = 0.9f;
+    /// <summary>How far ahead a wire is walked round, and the room kept from it.</summary>
+    const float WireSeen = 1.6f, WireMargin = 0.45f;
+    /// <summary>Reach within which a pick-up is fetched, the hit points lost before a tin is worth it, and how close an enemy stops it.</summary>
+    const float FetchReach = 6f, EnemyTooClose = 1.5f;
+    const int HurtEnough = 8;
     /// <summary>Distance in x within which an enemy's coming blow is braced for.</summary>
     const float BraceReach = 2f;
     const float HitBackFor = 2f;
@@ -57,6 +64,7 @@ public sealed class Fighter
     float guardUntil = -1f;
     EnemyActions? guardAgainst;
     bool dodge;
+    World? world;
     EnemyActions? bracing;
     float bracingSince;
     readonly Dictionary<EnemyActions, float> ignoreThreat = new();
@@ -105,11 +113,14 @@ public sealed class Fighter
             return;
         }
 
+        world = w;
         WatchAttacks(w, now);
+        if (DodgeRoller(w, p)) return;
         if (Guard(w, p, now)) return;
 
         var target = PickTarget(w, p);
         if (Brace(w, target, p, state, now)) return;
+        if (state is UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.RUN && Fetch(w, target, p)) return;
         if (target == null)
         {
             inChain = false;
@@ -422,8 +433,99 @@ public sealed class Fighter
         Doing = "walk on";
     }
 
-    /// <summary>Holds the arrows that walk by (<paramref name="mx"/>, <paramref name="mz"/>) in the world; 0 lets go.</summary>
+    // ---- what lies on the ground ----------------------------------------------------------------------
+
+    /// <summary>Out of the lane of a roller coming at the fighter.</summary>
+    bool DodgeRoller(World w, Vector3 p)
+    {
+        foreach (var r in w.Rollers)
+        {
+            var q = r.Transform.Position;
+            float ahead = p.X - q.X; // rollers roll toward +x
+            if (ahead < -0.5f || ahead > RollerSeen || MathF.Abs(p.Z - q.Z) > RollerLane) continue;
+            keys.Hold(bind.Defend, false);
+            inChain = false;
+            float away = p.Z >= q.Z ? 1f : -1f;
+            if (MathF.Abs(p.Z + away) > LaneHalfDepth) away = -away;
+            SteerRaw(0f, away);
+            Doing = "out of the roller's way";
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A first-aid tin when hurt, or a weapon when the hands are empty, lying near and on this side of the walls:
+    /// walk to it (a tin is taken by walking over it, a weapon with the punch), unless an enemy is close.
+    /// </summary>
+    bool Fetch(World w, EnemyActions? target, Vector3 p)
+    {
+        bool hurt = w.PlayerHealth != null && w.PlayerHealth.CurrentHp <= w.PlayerHealth.MaxHp - HurtEnough;
+        GameObject? best = null;
+        float bestD = FetchReach;
+        if (hurt)
+            foreach (var t in w.Tins)
+                Consider(t.GameObject, t.Transform.Position);
+        if (!DrevanConstants.isWeaponInHand && w.Player!.itemInRange == null)
+            foreach (var wp in w.Weapons)
+                Consider(wp.GameObject, wp.Transform.Position);
+        if (w.Player!.itemInRange != null && !DrevanConstants.isWeaponInHand && w.Player.itemInRange.GetComponent<WeaponPickup>() != null)
+        {
+            Steer(0, 0);
+            keys.Tap(bind.Punch);
+            Doing = "pick up " + w.Player.itemInRange.Name;
+            return true;
+        }
+        if (best == null) return false;
+        if (target != null)
+        {
+            var e = target.Transform.Position;
+            if (MathF.Abs(e.X - p.X) < EnemyTooClose && MathF.Abs(e.Z - p.Z) < 1f) return false;
+        }
+        var at = best.Transform.Position;
+        Steer(MathF.Abs(at.X - p.X) > 0.2f ? at.X - p.X : 0f, MathF.Abs(at.Z - p.Z) > 0.2f ? at.Z - p.Z : 0f);
+        Doing = "fetch " + best.Name;
+        return true;
+
+        void Consider(GameObject go, Vector3 at)
+        {
+            if (!go.ActiveInHierarchy || at.X <= w.LowX + 0.3f || at.X >= w.HighX - 0.3f) return;
+            float d = MathF.Abs(at.X - p.X) + MathF.Abs(at.Z - p.Z);
+            if (d >= bestD) return;
+            bestD = d;
+            best = go;
+        }
+    }
+
+    /// <summary>
+    /// Holds the arrows that walk by (<paramref name="mx"/>, <paramref name="mz"/>) in the world; 0 lets go. A
+    /// live wire on the way is walked round: the fighter steps to its open end before going on along x.
+    /// </summary>
     void Steer(float mx, float mz)
+    {
+        if (world != null && mx != 0f)
+        {
+            var p = world.Player!.Transform.Position;
+            foreach (var b in world.Wires)
+            {
+                float lo = b.center.X - b.extents.X - WireMargin, hi = b.center.X + b.extents.X + WireMargin;
+                bool ahead = mx < 0 ? p.X > lo && p.X - WireSeen < hi : p.X < hi && p.X + WireSeen > lo;
+                if (!ahead) continue;
+                float zlo = b.center.Z - b.extents.Z - WireMargin, zhi = b.center.Z + b.extents.Z + WireMargin;
+                if (p.Z < zlo || p.Z > zhi) continue;
+                // The open end: the one toward the lane's middle.
+                float goal = b.center.Z <= 0f ? zhi + 0.15f : zlo - 0.15f;
+                bool inside = p.X > lo && p.X < hi;
+                mz = goal - p.Z;
+                if (!inside && MathF.Abs(p.X - (mx < 0 ? hi : lo)) < 0.4f) mx = 0f;
+                Doing += " (round a wire)";
+                break;
+            }
+        }
+        SteerRaw(mx, mz);
+    }
+
+    void SteerRaw(float mx, float mz)
     {
         // A push toward screen right walks toward −x; up walks toward −z (away from the camera).
         keys.Hold(Bindings.ScreenRight, mx < 0);

@@ -21,6 +21,13 @@ public sealed class World
 
     readonly List<Collider> walls = new();
 
+    /// <summary>What lies on the ground: live wires (their boxes), rollers, first-aid tins and weapons to pick up.</summary>
+    public readonly List<Bounds> Wires = new();
+    public readonly List<Roller> Rollers = new();
+    public readonly List<HealthPickup> Tins = new();
+    public readonly List<WeaponPickup> Weapons = new();
+    float nextScan;
+
     public void Look(float now)
     {
         Now = now;
@@ -43,6 +50,21 @@ public sealed class World
         }
         Waves = EnemyWaveSystem.instance;
         WallsAround();
+        if (now >= nextScan) ScanGround(now);
+    }
+
+    void ScanGround(float now)
+    {
+        nextScan = now + 0.25f;
+        Wires.Clear();
+        foreach (var w in EngineObject.FindObjectsByType<ElectricWireAttack>())
+            if (w.GetComponent<Collider>() is { } c) Wires.Add(c.Bounds);
+        Rollers.Clear();
+        Rollers.AddRange(EngineObject.FindObjectsByType<Roller>());
+        Tins.Clear();
+        Tins.AddRange(EngineObject.FindObjectsByType<HealthPickup>());
+        Weapons.Clear();
+        Weapons.AddRange(EngineObject.FindObjectsByType<WeaponPickup>());
     }
 
     void FindWalls()
