@@ -441,6 +441,8 @@ public sealed class Fighter
         foreach (var r in w.Rollers)
         {
             var q = r.Transform.Position;
+            // One that has come to a stop is passed like any crate.
+            if (r.GetComponent<Drevan.Engine.Physics.Rigidbody>() is { } body && body.Velocity.X < 1f) continue;
             float ahead = p.X - q.X; // rollers roll toward +x
             if (ahead < -0.5f || ahead > RollerSeen || MathF.Abs(p.Z - q.Z) > RollerLane) continue;
             keys.Hold(bind.Defend, false);
