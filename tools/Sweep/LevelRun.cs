@@ -76,8 +76,8 @@ public static class LevelRun
 /// <summary>The save a level is played from, and what the win must have left in it.</summary>
 public static class SavedProgress
 {
-    /// <summary>Level 1 is played with its lesson marked done: the lesson's prompts are not in the game yet.</summary>
-    public static readonly bool LessonSkipped = true;
+    /// <summary>Whether level 1 is played with its lesson marked done instead of through the lesson's prompts.</summary>
+    public static readonly bool LessonSkipped = false;
 
     /// <summary>
     /// Writes the progress that play leaves once the level before was won: the lesson done and the level
