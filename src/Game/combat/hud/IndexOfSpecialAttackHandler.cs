@@ -31,8 +31,10 @@ public class IndexOfSpecialAttackHandler : Behaviour
     /// <summary>The press: draws the special move and starts the countdown.</summary>
     public void EnableDisableButton()
     {
-        // Pressed again before the first tick locked the button: one countdown, and the move under way keeps its flags.
-        if (counting) return;
+        // Pressed again before the first tick locked the button: one countdown, and the move under way keeps its
+        // flags. Pressed during a deadly combo, which lands its blows through the drawn move: the fighter takes no
+        // special then, so nothing is drawn and nothing locks.
+        if (counting || PlayerDeadlyCombats.ComboPlaying) return;
         int r = Rand.Range(0, 3);
         DrevanConstants.indexOfSpecial = r == 2 ? 4 : r;
         temp = countervalue;

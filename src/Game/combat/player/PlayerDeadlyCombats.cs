@@ -16,6 +16,11 @@ using Holtmark;
 public class PlayerDeadlyCombats : Behaviour
 {
     public const string CapsuleLeftName = "Capsule left", CapsuleRightName = "Capsule right";
+    /// <summary>How far to either side of the fighter its own blockers stand while a combo plays.</summary>
+    public const float CapsuleDistance = 4.4f;
+    /// <summary>Where the combo draws its victim as the power gathers: this far in front, in the fighter's lane.</summary>
+    public const float DrawInDistance = 0.95f;
+    public const float DrawInTime = 0.3f;
     /// <summary>From a landed start to the enemies' recovery.</summary>
     public const float ComboTime = 4.5f;
     /// <summary>From the recovery to the enemies acting again.</summary>
@@ -30,6 +35,9 @@ public class PlayerDeadlyCombats : Behaviour
     /// <summary>Starts the variant "CombatVariety" names (setting an integer to the value it has starts nothing).</summary>
     public const string StartTrigger = "DeadlyCombo";
     public const string VarietyParameter = "CombatVariety";
+
+    /// <summary>A fighter is in its deadly combo (from the start to its return to ready).</summary>
+    public static bool ComboPlaying { get; private set; }
 
     public int comboNum;
     UIManager? uimanager;
@@ -47,6 +55,8 @@ public class PlayerDeadlyCombats : Behaviour
     /// <summary>The "missed" message; a copy shows each time a combo finds no one.</summary>
     public Text? missedTxt;
     float prevspeed = 3f;
+    // The blockers are the fighter's own (its children in the template) rather than the scene's.
+    bool ownCapsules;
 
     // What the combo under way changed, so that its recovery gives back exactly that.
     bool speedSaved, stateTaken;
@@ -64,8 +74,14 @@ public class PlayerDeadlyCombats : Behaviour
     protected override void OnEnable()
     {
         UIButton.OnClicked += checkForNearestEnemy;
-        if (CapsuleLeft == null) CapsuleLeft = FindCapsule(CapsuleLeftName);
-        if (CapsuleRight == null) CapsuleRight = FindCapsule(CapsuleRightName);
+        if (CapsuleLeft == null && CapsuleRight == null)
+        {
+            CapsuleLeft = Transform.Find(CapsuleLeftName)?.GameObject;
+            CapsuleRight = Transform.Find(CapsuleRightName)?.GameObject;
+            ownCapsules = CapsuleLeft != null || CapsuleRight != null;
+            CapsuleLeft ??= GameObject.Find(CapsuleLeftName);
+            CapsuleRight ??= GameObject.Find(CapsuleRightName);
+        }
         if (CapsuleLeft != null && CapsuleRight != null)
         {
             CapsuleLeft.SetActive(false);
@@ -80,8 +96,13 @@ public class PlayerDeadlyCombats : Behaviour
         if (playerDeadlyCombat || standing.Count > 0 || lyingDown.Count > 0 || refill != null) EndAtOnce();
     }
 
-    // The fighter's own blockers first: every fighter of the level carries a pair, and only one is in play.
-    GameObject? FindCapsule(string name) => Transform.Find(name)?.GameObject ?? GameObject.Find(name);
+    protected override void OnDestroy()
+    {
+        // Blockers set down in the world go with their fighter.
+        if (!ownCapsules) return;
+        if (CapsuleLeft != null && CapsuleLeft.Transform.Parent != Transform) Destroy(CapsuleLeft);
+        if (CapsuleRight != null && CapsuleRight.Transform.Parent != Transform) Destroy(CapsuleRight);
+    }
 
     protected override void Start()
     {
@@ -186,6 +207,7 @@ public class PlayerDeadlyCombats : Behaviour
         }
         PlayerState = UNITSTATE.DEADCOMBO1;
         stateTaken = true;
+        ComboPlaying = true;
 
         target = FindClosestEnemy();
         if (target == null)
@@ -221,15 +243,48 @@ public class PlayerDeadlyCombats : Behaviour
             brain.TurnToDir(Transform.Position.X > target.Transform.Position.X ? DIRECTION.Left : DIRECTION.Right);
             brain.animator?.SetAnimatorInt(VarietyParameter, variety);
             brain.animator?.SetAnimatorTrigger(StartTrigger);
+            if (brain.rb != null) StartRoutine(DrawIn(brain.rb, (int)playercombat.currentDirection));
         }
         // The next combo plays the next variant.
         GenericVariables.combatVariety = (variety + 1) % Variants;
 
         Vibrate(VibrationPattern.Default);
         if (uimanager != null && uimanager.DamageEffect != null) uimanager.DamageEffect.SetActive(true);
-        CapsuleLeft?.SetActive(true);
-        CapsuleRight?.SetActive(true);
+        ShowCapsule(CapsuleLeft, 1f);
+        ShowCapsule(CapsuleRight, -1f);
         Invoke(nameof(makeOtherEnemiesActiveAgain), ComboTime);
+    }
+
+    // The fighter's own blockers are set down either side of where the combo starts and stay there: carried
+    // along as the fighter advances, they would sweep the frozen enemies with them.
+    void ShowCapsule(GameObject? capsule, float side)
+    {
+        if (capsule == null) return;
+        if (ownCapsules)
+        {
+            if (capsule.Transform.Parent == Transform) capsule.Transform.SetParent(null, true);
+            var p = Transform.Position;
+            capsule.Transform.Position = new Vector3(p.X + side * CapsuleDistance, p.Y, p.Z);
+            capsule.Transform.Rotation = Quaternion.Identity;
+        }
+        capsule.SetActive(true);
+    }
+
+    // The victim is drawn to the spot the variants strike at, so every blow meets it wherever the sensor found it.
+    IEnumerator DrawIn(Rigidbody body, int facing)
+    {
+        var from = body.Position;
+        var here = Transform.Position;
+        var spot = new Vector3(here.X + facing * DrawInDistance, from.Y, here.Z);
+        for (float t = 0f; t < DrawInTime;)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (body == null) yield break;
+            t += Time.FixedDeltaTime;
+            float k = MathUtilities.CoSinLerp(0f, 1f, Math.Min(1f, t / DrawInTime));
+            var p = Vector3.Lerp(from, spot, k);
+            body.Position = new Vector3(p.X, body.Position.Y, p.Z);
+        }
     }
 
     void Miss()
@@ -333,6 +388,7 @@ public class PlayerDeadlyCombats : Behaviour
             PlayerState = UNITSTATE.IDLE;
         }
         stateTaken = false;
+        ComboPlaying = false;
         StartRefill();
     }
 
@@ -391,6 +447,7 @@ public class PlayerDeadlyCombats : Behaviour
             PlayerState = UNITSTATE.IDLE;
         }
         stateTaken = false;
+        ComboPlaying = false;
         ShowReady();
     }
 }
