@@ -53,7 +53,7 @@ public static class Program
             if (level > 0) PlayWhenMenusAreUp(ctx, level, screen, dummy, () => unknownScreen = true);
             else if (screen != null) OpenWhenMenusAreUp(ctx, screen, () => unknownScreen = true);
         }
-        int code = DesktopHost.Run(options, SetUp);
+        int code = DesktopHost.Run(options, SetUp, new FightersBenchmarkScene());
         return code == 0 && unknownScreen ? UsageExitCode : code;
     }
 

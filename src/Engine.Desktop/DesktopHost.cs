@@ -27,9 +27,10 @@ public static class DesktopHost
 
     /// <summary>
     /// Runs what the options ask for. <paramref name="setUp"/> is called with the engine context the
-    /// run uses, before its first scene loads, in a window and headless alike.
+    /// run uses, before its first scene loads, in a window and headless alike. <paramref name="benchmarkScene"/>
+    /// is what the benchmark measures on the sandbox's stage (the sandbox's own fighters when null).
     /// </summary>
-    public static int Run(DesktopOptions options, Action<EngineContext>? setUp = null)
+    public static int Run(DesktopOptions options, Action<EngineContext>? setUp = null, IBenchmarkScene? benchmarkScene = null)
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         // Saves live in the data folder; quitting (and every holder save) writes them.
@@ -40,7 +41,7 @@ public static class DesktopHost
             Console.Error.WriteLine(NativeEnvironment.NoDisplayMessage);
             return NoWindowExitCode;
         }
-        if (options.Benchmark) return Benchmark.Run(assets);
+        if (options.Benchmark) return Benchmark.Run(assets, benchmarkScene, options.Screenshot);
         return options.Headless ? RunHeadless(options, setUp) : RunWindow(options, assets, setUp);
     }
 

@@ -24,8 +24,8 @@ public sealed class DesktopOptions
         ("--headless", "run the same game without a window (with --frames, in fixed steps of 1/frame rate)"),
         ("--scene NAME", "start in that scene (\"sandbox\": the engine's visual check)"),
         ("--frames N", "run N frames, then exit"),
-        ("--screenshot PATH", "after the last frame, write the window as a PNG to PATH (needs --frames)"),
-        ("--benchmark", "measure the sandbox's frame times and draw calls, print them and exit"),
+        ("--screenshot PATH", "after the last frame, write the window as a PNG to PATH (needs --frames; with --benchmark, the frame after the measured ones)"),
+        ("--benchmark", "measure frame times and draw calls of 20 fighters on the sandbox's stage, print them and exit"),
         ("--render-scale S", $"draw the 3D view at S times the window's resolution ({RenderPipeline.MinRenderScale} to {RenderPipeline.MaxRenderScale}; machines with little memory get 0.65), whatever the game chooses"),
         ("--help", "print this text and exit"),
     ];
@@ -93,7 +93,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return null; }
-        if (o.Screenshot != null && o.Frames == 0) { error = "--screenshot needs --frames N (the frame to capture)"; return null; }
+        if (o.Screenshot != null && o.Frames == 0 && !o.Benchmark) { error = "--screenshot needs --frames N (the frame to capture)"; return null; }
         if (o.Benchmark && o.Headless) { error = "--benchmark measures drawing; it cannot be combined with --headless"; return null; }
         return o;
     }

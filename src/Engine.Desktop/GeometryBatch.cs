@@ -120,9 +120,11 @@ internal sealed unsafe class GeometryBatch : IDisposable
         var colors = mesh.colors;
         bool hasNormals = normals.Length == verts.Length, hasUv = uvs.Length == verts.Length, hasColors = colors.Length == verts.Length;
 
-        // Normals go through the inverse transpose, so non-uniform scale keeps them perpendicular.
+        // Normals go through the inverse transpose, so non-uniform scale keeps them perpendicular. Both
+        // matrices take in the mirror into Raylib's space, so the loop stores what it computes.
         Matrix4x4.Invert(localToWorld, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
+        var toRaylib = localToWorld * MirrorZ;
+        var normalMatrix = Matrix4x4.Transpose(inv) * MirrorZ;
 
         int v0 = c.vertices;
         var at = new Cursor(c.mesh, v0);
@@ -130,18 +132,25 @@ internal sealed unsafe class GeometryBatch : IDisposable
         byte* col = at.col;
         var e = surface.emissionSmoothness;
         var baseColor = surface.color;
+        uint packed = Pack(baseColor);
         for (int i = 0; i < verts.Length; i++)
         {
-            var p = Vector3.Transform(verts[i], localToWorld);
-            pos[0] = p.X; pos[1] = p.Y; pos[2] = -p.Z; pos += 3;
-            var n = hasNormals ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
-            nor[0] = n.X; nor[1] = n.Y; nor[2] = -n.Z; nor += 3;
+            *(Vector3*)pos = Vector3.Transform(verts[i], toRaylib);
+            pos += 3;
+            if (hasNormals)
+            {
+                // The lit shader normalises again per pixel: an estimate is all the interpolation needs.
+                var n = Vector3.TransformNormal(normals[i], normalMatrix);
+                *(Vector3*)nor = n * MathF.ReciprocalSqrtEstimate(MathF.Max(n.LengthSquared(), 1e-30f));
+            }
+            else *(Vector3*)nor = Vector3.UnitY;
+            nor += 3;
             if (hasUv) { uv[0] = uvs[i].X; uv[1] = 1f - uvs[i].Y; } else { uv[0] = 0; uv[1] = 0; }
             uv += 2;
-            tan[0] = e.X; tan[1] = e.Y; tan[2] = e.Z; tan[3] = e.W; tan += 4;
-            Color32 vc = baseColor;
-            if (hasColors) vc = (Color32)(colors[i] * (Color)baseColor);
-            col[0] = vc.r; col[1] = vc.g; col[2] = vc.b; col[3] = vc.a; col += 4;
+            *(Vector4*)tan = e;
+            tan += 4;
+            *(uint*)col = hasColors ? Pack((Color32)(colors[i] * (Color)baseColor)) : packed;
+            col += 4;
         }
         ushort* idx = c.mesh.Indices + c.indices;
         ushort* first = idx;
@@ -152,17 +161,19 @@ internal sealed unsafe class GeometryBatch : IDisposable
         {
             // Two corners swap: the mirror into Raylib's space (WorldSpace) turns fronts into backs otherwise.
             int a = v0 + tris[i], b = v0 + tris[i + 2], d = v0 + tris[i + 1];
+            idx[0] = (ushort)a;
+            idx[1] = (ushort)b;
+            idx[2] = (ushort)d;
+            bool keep = true;
             if (cull)
             {
                 // Counter-clockwise seen from the eye is the front in Raylib's space; the rest would be culled by GL anyway.
                 var pa = *(Vector3*)(written + a * 3);
                 var face = Vector3.Cross(*(Vector3*)(written + b * 3) - pa, *(Vector3*)(written + d * 3) - pa);
-                if (Vector3.Dot(face, eye - pa) <= 0f) continue;
+                keep = Vector3.Dot(face, eye - pa) > 0f;
             }
-            idx[0] = (ushort)a;
-            idx[1] = (ushort)b;
-            idx[2] = (ushort)d;
-            idx += 3;
+            // Written either way and kept by moving on: about half the triangles face away, in no order a branch could guess.
+            idx += keep ? 3 : 0;
         }
         var range = new BatchRange(current, c.indices, (int)(idx - first), verts.Length);
         c.vertices += verts.Length;
@@ -214,9 +225,9 @@ internal sealed unsafe class GeometryBatch : IDisposable
             ushort* idx = c.mesh.Indices + c.selected;
             for (int i = range.FirstIndex, end = range.FirstIndex + range.IndexCount; i < end; i += 3)
             {
-                if (Vector4.Dot(planes[i / 3], eye4) <= 0f) continue;
+                // Written either way, kept by moving on (as in Append); the selection never outgrows what was appended.
                 idx[0] = all[i]; idx[1] = all[i + 1]; idx[2] = all[i + 2];
-                idx += 3;
+                idx += Vector4.Dot(planes[i / 3], eye4) > 0f ? 3 : 0;
             }
             c.selected = (int)(idx - c.mesh.Indices);
         }
@@ -256,6 +267,17 @@ internal sealed unsafe class GeometryBatch : IDisposable
         ch.vertices += 4;
         ch.indices += 6;
         VertexCount += 4;
+    }
+
+    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>A colour as the four bytes the colour attribute holds, in memory order.</summary>
+    static uint Pack(Color32 c)
+    {
+        uint packed;
+        byte* b = (byte*)&packed;
+        b[0] = c.r; b[1] = c.g; b[2] = c.b; b[3] = c.a;
+        return packed;
     }
 
     /// <summary>Where vertex <c>v0</c> of a buffer starts in each attribute array.</summary>

@@ -94,6 +94,14 @@ public static class Sandbox
         fx.SetActive(true);
         Primitive("Fountain base", PrimitiveType.Cylinder, palette[3], new Vector3(0, 0.1f, 7f), new Vector3(1.4f, 0.1f, 1.4f), isStatic: true);
 
+        AddFighters(fighters);
+        if (ui) BuildOverlay();
+        StartMusic(camGo);
+    }
+
+    /// <summary>A crowd of rigged fighters of several looks, running the example animation controller, in rows on the stage.</summary>
+    internal static void AddFighters(int count)
+    {
         var looks = new[]
         {
             RigLook.Default, RigLook.Slim, RigLook.Heavy, RigLook.Boss,
@@ -107,7 +115,7 @@ public static class Sandbox
         {
             Debug.LogError($"The sandbox's fighters stand still: {e.Message}");
         }
-        for (int i = 0; i < fighters; i++)
+        for (int i = 0; i < count; i++)
         {
             int row = i / 5, col = i % 5;
             var pos = new Vector3((col - 2) * 2.4f, 0, 2f + row * 3f);
@@ -126,8 +134,6 @@ public static class Sandbox
                 model.AddComponent<SandboxFighter>().Setup(animator, i);
             }
         }
-        if (ui) BuildOverlay();
-        StartMusic(camGo);
     }
 
     /// <summary>The beach loop on the camera, and a punch thud one-shot whenever a sandbox fighter attacks.</summary>

@@ -84,6 +84,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly UiStage ui;
 
+    // What moves is gathered on a helper thread while this one submits the static geometry (the
+    // driver's work on that takes longer); these are the job's inputs, and the renderers whose texture
+    // is not loaded yet, left for this thread (loading is a GL call).
+    readonly HelperThread movingGather;
+    RenderWorld? gatherWorld;
+    ECamera? gatherCamera;
+    int gatherMask;
+    readonly List<MeshRenderer> gatherLater = new();
+
+    /// <summary>Of this frame's gathering, the time the helper thread spent on what moves (not in <see cref="GatherMilliseconds"/>).</summary>
+    public double HelperGatherMilliseconds => movingGather.LastMilliseconds;
+
     public SceneRenderer(string assetsRoot, UiStage ui)
     {
         this.assetsRoot = assetsRoot;
@@ -114,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locSunTo = Raylib.GetShaderLocation(sky, "sunTo");
         locKind = Raylib.GetShaderLocation(sky, "kind");
         locTime = Raylib.GetShaderLocation(sky, "time");
+        movingGather = new HelperThread("Renderer: moving parts", GatherMoving);
     }
 
     /// <summary>Draws every camera without a target texture into the current frame buffer (the window).</summary>
@@ -241,26 +254,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewOrigin = pos;
         viewForward = Quat.Forward(rot);
         pixelsPerUnit = h * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        int mask = cam.cullingMask;
         if (gather)
         {
-            int mask = cam.cullingMask;
             long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RebuildStaticIfChanged(world);
+            // From here until the wait this thread touches no transform: the helper computes the moving ones.
+            gatherWorld = world;
+            gatherCamera = cam;
+            gatherMask = mask;
+            movingGather.Start();
             SelectStatic(mask);
-            GatherDynamic(world, cam, mask);
-            GatherShadows(world);
-            GatherTransparent(world, cam, mask);
-            GatherEffects(world, cam);
             GatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
         }
 
         Rlgl.EnableBackfaceCulling();
-        for (int i = 0; i < staticList.Count; i++)
+        try
         {
-            var cell = staticList[i];
-            if (!frustum.Sees(cell.centre, cell.radius)) continue;
-            DrawBatch(cell.batch, cell.texture);
-            StaticVertexCount += cell.batch.DrawnVertexCount;
+            for (int i = 0; i < staticList.Count; i++)
+            {
+                var cell = staticList[i];
+                if (!frustum.Sees(cell.centre, cell.radius)) continue;
+                DrawBatch(cell.batch, cell.texture);
+                StaticVertexCount += cell.batch.DrawnVertexCount;
+            }
+        }
+        finally
+        {
+            if (gather) movingGather.Wait();
+        }
+        if (gather)
+        {
+            long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var r in gatherLater) AppendMoving(r, TextureId(MaterialOf(r).texture));
+            foreach (var b in dynamicOpaque.Values) b.Upload();
+            shadows.Upload();
+            transparent.Upload();
+            effectsAlpha.Upload();
+            effectsAdditive.Upload();
+            GatherMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(g0).TotalMilliseconds;
         }
         foreach (var kv in dynamicOpaque) DrawBatch(kv.Value, kv.Key);
         if (skyKind != SkyKind.None) DrawSky(cam, skyKind, rot, aspect, w, h);
@@ -479,11 +511,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    GeometryBatch BatchFor(Dictionary<uint, GeometryBatch> batches, EMaterial mat, bool dynamic)
+    GeometryBatch BatchFor(Dictionary<uint, GeometryBatch> batches, uint texture, bool dynamic)
     {
-        uint id = TextureId(mat.texture);
-        if (!batches.TryGetValue(id, out var b)) batches[id] = b = new GeometryBatch(dynamic) { SkipBackFacesFrom = WorldSpace.ToRaylib(viewOrigin) };
+        if (!batches.TryGetValue(texture, out var b)) batches[texture] = b = new GeometryBatch(dynamic) { SkipBackFacesFrom = WorldSpace.ToRaylib(viewOrigin) };
         return b;
+    }
+
+    /// <summary>The texture id of a path already loaded (or known missing, or none: 0); null when it still has to be loaded.</summary>
+    uint? LoadedTextureId(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return 0;
+        if (textures.TryGetValue(path, out var tex)) return tex.Id;
+        if (missingTextures.Contains(path)) return 0;
+        return null;
     }
 
     uint TextureId(string path)
@@ -507,24 +547,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return tex.Id;
     }
 
-    void GatherDynamic(RenderWorld world, ECamera cam, int mask)
+    /// <summary>
+    /// The helper thread's job: everything that moves into its batches (uploaded afterwards by the render
+    /// thread): opaque parts in view, blob shadows, transparent parts back to front, particles and trails.
+    /// </summary>
+    void GatherMoving()
     {
+        var world = gatherWorld!;
+        var cam = gatherCamera!;
+        GatherDynamic(world, gatherMask);
+        GatherShadows(world);
+        GatherTransparent(world, cam, gatherMask);
+        GatherEffects(world, cam);
+    }
+
+    void GatherDynamic(RenderWorld world, int mask)
+    {
+        var list = world.renderers;
+        gatherLater.Clear();
         var eye = WorldSpace.ToRaylib(viewOrigin);
         foreach (var b in dynamicOpaque.Values) { b.Clear(); b.SkipBackFacesFrom = eye; }
-        var list = world.renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.batchedStatic || !Draws(r, mask)) continue;
             var mat = MaterialOf(r);
             if (mat.transparent) continue;
-            var mesh = r.DrawnMesh!;
-            var m = r.Transform.LocalToWorldMatrix;
-            Frustum.Sphere(mesh, m, out var centre, out float radius);
-            if (!frustum.Sees(centre, radius)) continue;
-            BatchFor(dynamicOpaque, mat, dynamic: true).Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
+            if (LoadedTextureId(mat.texture) is { } texture) AppendMoving(r, texture);
+            else gatherLater.Add(r);
         }
-        foreach (var b in dynamicOpaque.Values) b.Upload();
+    }
+
+    void AppendMoving(MeshRenderer r, uint texture)
+    {
+        var mesh = r.DrawnMesh!;
+        var m = r.Transform.LocalToWorldMatrix;
+        Frustum.Sphere(mesh, m, out var centre, out float radius);
+        if (!frustum.Sees(centre, radius)) return;
+        var mat = MaterialOf(r);
+        BatchFor(dynamicOpaque, texture, dynamic: true).Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
     }
 
     /// <summary>
@@ -578,7 +639,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Frustum.Sphere(mesh, m, out var centre, out float radius);
             transparent.Append(InDetail(r, mesh, m, centre, radius), m, Surface.Of(mat));
         }
-        transparent.Upload();
     }
 
     void GatherShadows(RenderWorld world)
@@ -592,7 +652,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadows.AppendQuad(c + new Vector3(-radius, 0, -radius), c + new Vector3(-radius, 0, radius), c + new Vector3(radius, 0, radius), c + new Vector3(radius, 0, -radius),
                 Vec3.Up, col, Shaders.UnlitFlag + Shaders.SoftDiscFlag);
         }
-        shadows.Upload();
     }
 
     void GatherEffects(RenderWorld world, ECamera cam)
@@ -636,8 +695,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prev = p; prevAge = age;
             }
         }
-        effectsAlpha.Upload();
-        effectsAdditive.Upload();
     }
 
     static RColor ToRl(Color c)
@@ -653,6 +710,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        movingGather.Dispose();
         foreach (var c in staticList) c.batch.Dispose();
         foreach (var b in dynamicOpaque.Values) b.Dispose();
         transparent.Dispose(); shadows.Dispose(); effectsAlpha.Dispose(); effectsAdditive.Dispose();

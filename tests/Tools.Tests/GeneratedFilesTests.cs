@@ -14,6 +14,7 @@ public class GeneratedFilesTests
     public static TheoryData<string, string> Generators => new()
     {
         { "SceneGen", "" },
+        { "SectionGen", "" },
         { "RigGen", "" },
         { "ScreenGen", "" },
         { "UiArtGen", "sprites/ui" },

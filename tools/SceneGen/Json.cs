@@ -6,30 +6,15 @@ namespace Drevan.SceneGen;
 /// <summary>Value text for the asset files: numbers rounded to millimetres so a re-run writes the same bytes.</summary>
 static class Json
 {
-    public static string Num(float v)
-    {
-        double r = Math.Round(v, 3);
-        if (r == 0) r = 0; // no "-0"
-        return r.ToString("0.###", CultureInfo.InvariantCulture);
-    }
+    public static string Num(float v) => JsonText.Num(v);
 
-    public static string Vec(Vector3 v) => $"[{Num(v.X)}, {Num(v.Y)}, {Num(v.Z)}]";
+    public static string Vec(Vector3 v) => JsonText.Vec(v);
 
     public static string Rgb(Rgba c) => c.A >= 1f
         ? $"[{Num(c.R)}, {Num(c.G)}, {Num(c.B)}]"
         : $"[{Num(c.R)}, {Num(c.G)}, {Num(c.B)}, {Num(c.A)}]";
 
-    public static string Str(string s)
-    {
-        var sb = new StringBuilder(s.Length + 2).Append('"');
-        foreach (char ch in s)
-        {
-            if (ch is '"' or '\\') sb.Append('\\').Append(ch);
-            else if (ch < ' ') sb.Append($"\\u{(int)ch:x4}");
-            else sb.Append(ch);
-        }
-        return sb.Append('"').ToString();
-    }
+    public static string Str(string s) => JsonText.Str(s);
 
     public static string Bool(bool b) => b ? "true" : "false";
 

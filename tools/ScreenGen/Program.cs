@@ -29,7 +29,7 @@ foreach (var name in ScreenNames.All)
         kept++;
         continue;
     }
-    var built = SelectionScreens.For(name) ?? HudScreen.For(name) ?? PreGameplayScreen.For(name);
+    var built = SelectionScreens.For(name) ?? HudScreen.For(name) ?? PreGameplayScreen.For(name) ?? GameOverScreen.For(name);
     var screen = name == ScreenNames.MainMenu ? Screens.MainMenu()
         : built ?? (placeholders.TryGetValue(name, out var p) ? Screens.Panel(p)
         : throw new InvalidOperationException($"no placeholder described for screen '{name}'"));

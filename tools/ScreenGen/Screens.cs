@@ -22,7 +22,6 @@ public static class Screens
         new(ScreenNames.Hud, "Gameplay HUD", "energy", "#22a2f0", true, ""),
         new(ScreenNames.TouchControls, "On-screen fight controls", "boot", "#22a2f0", true, "Move, punch, kick and jump"),
         new(ScreenNames.PauseMenu, "Pause menu", "pause", "#6a44de", true, "Take a break, change sound and controls"),
-        new(ScreenNames.GameOver, "Level complete", "check", "#3aae22", false, "Stars, coins and the next level"),
         new(ScreenNames.TouchScreenControls, "Control settings", "jump", "#22a2f0", true, "Choose how the fight controls work"),
         new(ScreenNames.CapitalMainMenu, "Main menu", "home", "#6a44de", false, "The way back to every screen"),
         new(ScreenNames.FeaturesMenu, "Feature menu", "plus", "#6a44de", false, "More ways to play and earn"),

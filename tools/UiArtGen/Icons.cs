@@ -42,6 +42,8 @@ public static class Icons
         yield return ("video", Camera());
         yield return ("cart", Cart());
         yield return ("home", new Art().Add(House(), Palette.White));
+        yield return ("levels", new Art().Add(Union(Rect(16, 16, 58, 58, 11), Rect(70, 16, 112, 58, 11), Rect(16, 70, 58, 112, 11), Rect(70, 70, 112, 112, 11)), Palette.White));
+        yield return ("retry", new Art().Add(RetryArrow(), Palette.White));
         yield return ("fist", Fist());
         yield return ("boot", Boot());
         yield return ("jump", Jump());
@@ -176,6 +178,14 @@ public static class Icons
     {
         var band = Stroke(Svg("M46 46 L74 46 A27 27 0 0 1 74 100 L34 100"), 22, SKStrokeCap.Butt);
         var head = Rounded(Poly(12, 46, 52, 12, 52, 80), 6);
+        return Rounded(Union(band, head), 3);
+    }
+
+    // Most of a circle swept clockwise, its arrow head at the top pointing on round.
+    static SKPath RetryArrow()
+    {
+        var band = Stroke(Arc(64, 68, 36, -50, 290), 20, SKStrokeCap.Butt);
+        var head = Rounded(Poly(70, 4, 112, 34, 66, 58), 6);
         return Rounded(Union(band, head), 3);
     }
 

@@ -26,7 +26,8 @@ public static class Plates
         yield return Button("button_gray", Palette.Gray);
         yield return Button("button_slate", Palette.Slot);
         yield return BarBack();
-        yield return BarFill();
+        yield return BarFill(border: new[] { 16, 14, 16, 14 });
+        yield return BarFill("bar_fill_wide", 512);
         yield return HealthFill("hp_fill_player", new SKColor(0xFF, 0xE8, 0x5C), new SKColor(0xF2, 0x9A, 0x1C));
         yield return HealthFill("hp_fill_enemy", new SKColor(0xFF, 0xA2, 0xAA), new SKColor(0xE0, 0x58, 0x68));
         yield return CircleButton();
@@ -170,9 +171,11 @@ public static class Plates
         return new Sprite("bar_back", bitmap, new[] { 16, 14, 16, 14 });
     }
 
-    static Sprite BarFill()
+    // The white fill of a bar_back track. The wide copy is for bars that fill by cutting the image (a filled
+    // image is not sliced): drawn at a long bar's length, its round ends keep their shape.
+    static Sprite BarFill(string name = "bar_fill", int w = 64, int[]? border = null)
     {
-        const int w = 64, h = 32;
+        const int h = 32;
         var (bitmap, canvas) = Canvas(w, h);
         using (canvas)
         {
@@ -185,7 +188,7 @@ public static class Plates
             using var gloss = Paint(SKColors.White.WithAlpha(200));
             canvas.DrawRoundRect(shine, 3, 3, gloss);
         }
-        return new Sprite("bar_fill", bitmap, new[] { 16, 14, 16, 14 });
+        return new Sprite(name, bitmap, border);
     }
 
     // A health bar's fill in its own colours, shaped like bar_fill. The enemy's is pale enough that a tint

@@ -269,7 +269,8 @@ public sealed class Animator : Behaviour, IAnimated
                 continue;
             }
             float w = l.Weight;
-            if (w <= 0f) continue;
+            // A layer resting in a state without motion has nothing to lay over the layers below.
+            if (w <= 0f || (l.FadingCount == 0 && !l.Current.State.HasMotion)) continue;
             var s = scratch!;
             s.Clear();
             bool additive = l.Def.blending == LayerBlending.Additive;
@@ -519,6 +520,8 @@ public sealed class Animator : Behaviour, IAnimated
         public readonly int Index;
         public readonly ClipBinding? Clip;
         public readonly ClipBinding?[] Blend;
+        /// <summary>Whether sampling this state gives any channel a value.</summary>
+        public readonly bool HasMotion;
         public readonly float[] BlendWeights;
         public readonly StateMachineBehaviour[] Behaviours;
 
@@ -532,6 +535,7 @@ public sealed class Animator : Behaviour, IAnimated
             BlendWeights = new float[Blend.Length];
             for (int i = 0; i < Blend.Length; i++)
                 if (motions![i].clip is { } c) Blend[i] = rig.Bind(c);
+            HasMotion = Clip != null || Array.Exists(Blend, b => b != null);
             Behaviours = new StateMachineBehaviour[def.behaviours.Count];
             for (int i = 0; i < Behaviours.Length; i++) Behaviours[i] = def.behaviours[i].Copy();
         }

@@ -13,6 +13,9 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy;
     string tag = Tags.Untagged;
     int layer;
+    // The pool that may keep this copy, and whether it is kept (switched off) now.
+    internal TemplatePool.Pool? pooledBy;
+    internal bool pooledFree;
 
     /// <summary>Creates an active object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, EngineContext.Current.Scenes.ActiveScene) { }

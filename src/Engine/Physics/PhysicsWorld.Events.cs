@@ -30,8 +30,10 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<long, Pair> collisionPairs = new(), triggerPairs = new();
     readonly List<Pair> collisionList = new(), triggerList = new();
     readonly Stack<Pair> freePairs = new();
-    readonly List<(EventKind Kind, Pair Pair)> events = new();
-    readonly List<Pair> ended = new();
+    // Room for a crowd's contacts all beginning or ending in one step (fighters taking off together),
+    // so such a burst in play grows nothing.
+    readonly List<(EventKind Kind, Pair Pair)> events = new(64);
+    readonly List<Pair> ended = new(64);
     readonly List<IDynamicTreeProxy> candidates = new();
     int stamp;
 

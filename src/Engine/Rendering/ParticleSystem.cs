@@ -33,7 +33,7 @@ public struct Particle
 /// over lifetime. Particles live in a fixed pool of <see cref="maxParticles"/>, so emitting allocates
 /// nothing. Simulated in the engine's animation phase; drawn as camera-facing quads by the renderer.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IReusable
 {
     public float duration = 5f;
     public bool looping = true;
@@ -92,6 +92,17 @@ public sealed class ParticleSystem : Behaviour
     }
 
     protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+
+    // A system whose end switches off or destroys its object leaves a copy that cannot simply start over.
+    bool IReusable.CanReuse => stopAction == ParticleStopAction.None;
+
+    /// <summary>Back to a new copy's state: no particles, not played, so switching on plays it when it plays on awake.</summary>
+    void IReusable.OnReuse()
+    {
+        count = 0;
+        time = emitCarry = 0f;
+        playing = emitting = everPlayed = cycleStart = false;
+    }
 
     public void Play()
     {

@@ -24,4 +24,15 @@ public class SoundComponentsTests : GameFixture
         Assert.Equal(real, realAudio.ActiveSelf);
         Assert.Equal(cutscene, cutAudio.ActiveSelf);
     }
+
+    [Fact]
+    public void TimeToLiveDestroysAnObjectNoPoolKeepsAfterItsLifeTime()
+    {
+        var go = new GameObject("Voice");
+        go.AddComponent<TimeToLive>().LifeTime = 0.5f;
+        Steps(20);
+        Assert.False(go.IsDestroyed);
+        Steps(12);
+        Assert.True(go.IsDestroyed);
+    }
 }

@@ -84,7 +84,7 @@ public partial class SoundNameTests : GameFixture
     /// <summary>The sounds the enemy body names in code.</summary>
     static readonly string[] EnemySounds = ["DefendHit", "FemaleHitVoices", "Drop", "EnemyGroundPunchHit", "EnemyDeath"];
 
-    static readonly string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "BeginFight", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, """
+    static readonly string CrateHit = """{ "name": "CrateHit", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UIButtonPress", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "UnlockingItem", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "BeginFight", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "GameWin", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, { "name": "GameLoss", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }, """
         + string.Join(", ", EnemySounds.Select(n => $$"""{ "name": "{{n}}", "clip": [ { "asset": "audio/sfx/CrateHit" } ] }"""));
 
     [Fact]
@@ -129,6 +129,8 @@ public partial class SoundNameTests : GameFixture
             "code: Drevan.Game.CutSceneDrums: BreakSound: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.PreGameplaysetup: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
             "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.gameOver: WinSound: sound 'GameWin' has no entry in the AudioPlayer table",
+            "code: Drevan.Game.gameOver: LossSound: sound 'GameLoss' has no entry in the AudioPlayer table",
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), errors.Order(StringComparer.Ordinal));
     }

@@ -209,6 +209,34 @@ public class UnitAnimatorTests : GameFixture
     }
 
     [Fact]
+    public void ADustPuffLeavesTheViewAfterItsLifeAndItsCopyServesTheNextPuff()
+    {
+        var (root, _, bridge) = Fighter();
+        bridge.DustEffectJump = Engine.Assets.AssetDatabase.Load<GameObject>("templates/effects/dust-jump");
+        Step();
+
+        bridge.ShowDustEffectJump();
+        Step();
+        var puff = Assert.Single(EngineObject.FindObjectsByType<TimeToLive>());
+        var dust = puff.GetComponentInChildren<ParticleSystem>()!;
+        int puffed = dust.ParticleCount;
+        Assert.True(puffed > 0);
+
+        Steps(49); // past its life of 0.8 s
+        Assert.False(puff.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(dust, RenderWorld.Current.ParticleSystems);
+
+        root.Transform.Position = new Vector3(3f, 0f, 1f);
+        bridge.ShowDustEffectJump();
+        Step();
+        Assert.Same(puff, Assert.Single(EngineObject.FindObjectsByType<TimeToLive>()));
+        Assert.Equal(new Vector3(3f, 0.13f, 1f), puff.Transform.Position);
+        Assert.Equal(puffed, dust.ParticleCount);
+        Steps(49);
+        Assert.False(puff.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AMissingAlwaysSpawnedEffectIsSkippedWithOneLogLine()
     {
         var (_, _, bridge) = Fighter();

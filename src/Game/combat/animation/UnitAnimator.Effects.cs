@@ -41,9 +41,10 @@ public partial class UnitAnimator
 
     public void ShowDustEffectJump() => Spawn(DustEffectJump, DustHeight, AlwaysSpawned.DustJump, nameof(DustEffectJump));
 
+    // Effects come and go all through a fight: their copies are kept and handed out again, so spawning allocates nothing.
     void SpawnIfSet(GameObject? template, float height)
     {
-        if (template != null) Instantiate(template, Transform.Position + new Vector3(0f, height, 0f), Quaternion.Identity);
+        if (template != null) TemplatePool.Spawn(template, Transform.Position + new Vector3(0f, height, 0f), Quaternion.Identity);
     }
 
     // A missing template here used to end the routine that asked for the effect (a knock-down, a landing)

@@ -335,6 +335,7 @@ public static class LevelValidator
         {
             string path = entry.Path;
             if (entry.Name.Length == 0) Fault(file, path, "name", "empty: the enemy bar shows it");
+            else if (entry.Name.IndexOfAny(['/', '\\']) >= 0) Fault(file, path, "name", $"'{entry.Name}' holds a slash: the section names the entry's object after it");
             if (!roster.Enemies.TryGetValue(entry.Kind, out var kind))
             {
                 Fault(file, path, "kind", $"no roster kind '{entry.Kind}' in {rosterFile}");
@@ -354,6 +355,9 @@ public static class LevelValidator
                 Fault(file, path, "at", $"x {F(entry.At.X)} is not within {F(EntryReach)} of the left wall it comes through ({F(left)})");
             if (entry.Enter == EntrySide.Right && !(entry.At.X - right <= EntryReach))
                 Fault(file, path, "at", $"x {F(entry.At.X)} is not within {F(EntryReach)} of the right wall it comes through ({F(right)})");
+
+            if (entry.Enter != EntrySide.None && SectionLayout.StartOf(left, right, wave, entry) is var start && !lane.ContainsX(start.X, WallMargin))
+                Fault(file, path, "enter", $"the enemy would wait outside the lane, at x {F(start.X)}, before it comes in");
 
             bool rider = kind.Role == EnemyRoles.ScooterRider;
             if (rider && entry.Ride == null) Fault(file, path, "ride", "missing: a scooter rider rides its scooter");

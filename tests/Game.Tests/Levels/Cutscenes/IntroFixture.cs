@@ -47,7 +47,10 @@ public abstract class IntroFixture : GameFixture
         system.Transform.SetParent(section.Transform, false);
         var waves = system.AddComponent<EnemyWaveSystem>();
         waves.FirstCollider = first;
-        waves.EnemyWaves = [new EnemyWave { WaveName = "Wave 1", AreaCollider = gate }];
+        // One enemy waiting in the arena: a wave with none left to fight passes at once.
+        var enemy = new GameObject("Enemy");
+        enemy.Transform.SetParent(section.Transform, false);
+        waves.EnemyWaves = [new EnemyWave { WaveName = "Wave 1", AreaCollider = gate, EnemyList = [enemy] }];
         return waves;
     }
 

@@ -58,7 +58,7 @@ public class IntroTests : IntroFixture
         Assert.Equal(intro.point1!.Position.X + GameplayCutSceneManager.PlayerOffset, Fighter.Transform.Position.X, 1);
         Assert.False(Waves.GameObject.ActiveSelf);
         // The wave system's first frame comes after the intro: it was switched off before it started.
-        Assert.Null(EnemyWaveSystem.instance);
+        Assert.False(Waves.Started);
         Assert.False(Registry.GetMenu(ScreenNames.TouchControls)!.ActiveSelf);
         Assert.Equal(Layers.NameToLayer("Item"), Fighter.Layer);
         Assert.True(IntroAnimator.Enabled);

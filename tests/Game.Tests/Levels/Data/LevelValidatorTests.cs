@@ -40,6 +40,14 @@ public class LevelValidatorTests : LevelFixture
         { "unknown pose", l => Entry(l, 0, 0)["pose"] = "dancing", "waves[0].enemies[0]", "pose", "no pose 'dancing'" },
         { "unknown weapon", l => Entry(l, 1, 0)["weapon"] = "sword", "waves[1].enemies[0]", "weapon", "no weapon kind 'sword'" },
         { "unknown side", l => Entry(l, 0, 1)["enter"] = "top", "waves[0].enemies[1]", "enter", "'top' is not a side" },
+        { "name holding a slash", l => Entry(l, 0, 0)["name"] = "Ro/ok", "waves[0].enemies[0]", "name", "holds a slash" },
+        { "waits outside the lane to come in", l =>
+            {
+                l["firstCollider"] = 149.8;
+                l["start"] = Points(147, 0);
+                Entry(l, 0, 1)["enter"] = "left";
+                Entry(l, 0, 1)["at"] = Points(147.5, 1);
+            }, "waves[0].enemies[1]", "enter", "outside the lane, at x 150.7" },
         { "enters far from its wall", l => Entry(l, 0, 1)["at"] = Points(136, 1), "waves[0].enemies[1]", "at", "not within 3 of the right wall it comes through (128)" },
         { "bars on a brawler", l => Entry(l, 0, 0)["bars"] = 3, "waves[0].enemies[0]", "bars", "only bosses have bars" },
         { "defend chance past 100", l => Entry(l, 0, 0)["defendChance"] = 150, "waves[0].enemies[0]", "defendChance", "0 … 100" },
