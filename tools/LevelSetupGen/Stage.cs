@@ -17,6 +17,7 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
     public const string DrumSection = SectionFolder + "drum-bonus";
     public const string LessonIntroPath = "templates/cutscenes/intro/lesson";
     public const string IntroController = "animation/controllers/intro-player";
+    public const string PortraitFolder = "sprites/portraits/characters/";
     /// <summary>Fighters, one per character record (data/characters).</summary>
     public const int Characters = 9;
     const string Root = "LevelSetup";
@@ -56,7 +57,7 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
                 .Add("name", name)
                 .Add("active", false)
                 .Add("position", At(home.X, 0, home.Z))
-                .Add("overrides", new List<object?> { new JObject().Add("component", "HealthSystem").Add("fields", new JObject().Add("playerID", i)) })
+                .Add("overrides", new List<object?> { new JObject().Add("component", "HealthSystem").Add("fields", Identity(i)) })
                 .Add("components", new List<object?>
                 {
                     // The intro's part of the fighter: off until the level's set-up stages it.
@@ -125,6 +126,34 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
             .Add("components", new List<object?> { Component(nameof(LevelSection), fields) });
         if (children != null) o.Add("children", children);
         return o;
+    }
+
+    // The fighter's record and what the HUD's bar shows of it: the character's name and portrait.
+    JObject Identity(int i)
+    {
+        var fields = new JObject().Add("playerID", i);
+        characterNames ??= CharacterNames();
+        if (i >= characterNames.Count) return fields;
+        var name = characterNames[i];
+        fields.Add("PlayerName", name);
+        var portrait = PortraitFolder + name.Trim().ToLowerInvariant().Replace(' ', '-');
+        // A character without its portrait yet keeps the template's.
+        if (File.Exists(Path.Combine(assets, portrait.Replace('/', Path.DirectorySeparatorChar) + ".png"))) fields.Add("HUDPortrait", Asset(portrait));
+        return fields;
+    }
+
+    List<string>? characterNames;
+
+    List<string> CharacterNames()
+    {
+        var names = new List<string>();
+        var path = Path.Combine(assets, "data", "characters.asset.json");
+        if (!File.Exists(path)) return names;
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), options);
+        foreach (var c in doc.RootElement.GetProperty("fields").GetProperty("players").EnumerateArray())
+            names.Add(c.GetProperty("name").GetString() ?? "");
+        return names;
     }
 
     bool Exists(string template)
