@@ -30,14 +30,5 @@ public partial class PlayerCombat
     }
 
     /// <summary>The deadly combo is over: the model stops carrying itself and the fighter stands where it took it.</summary>
-    internal void EndDeadlyCombo()
-    {
-        if (animator != null)
-        {
-            animator.SetRootMotion(false);
-            animator.SetModelCapsule(false);
-        }
-        CancelRootMotion();
-        DrevanConstants.comboInProgress = false;
-    }
+    internal void EndDeadlyCombo() => StopCarryingModel();
 }

@@ -382,6 +382,12 @@ public class PlayerDeadlyCombats : Behaviour
     /// <summary>The fighter is ready again (when the combo took its state), and the button starts refilling.</summary>
     public void BackToReady()
     {
+        GiveBackFighter();
+        StartRefill();
+    }
+
+    void GiveBackFighter()
+    {
         if (stateTaken && PlayerState == UNITSTATE.DEADCOMBO1)
         {
             playercombat?.EndDeadlyCombo();
@@ -389,7 +395,6 @@ public class PlayerDeadlyCombats : Behaviour
         }
         stateTaken = false;
         ComboPlaying = false;
-        StartRefill();
     }
 
     // ---- the button -----------------------------------------------------------------------------
@@ -441,13 +446,7 @@ public class PlayerDeadlyCombats : Behaviour
         refill = null;
         if (playerDeadlyCombat) StandEnemiesUp();
         WakeEnemies();
-        if (stateTaken && PlayerState == UNITSTATE.DEADCOMBO1)
-        {
-            playercombat?.EndDeadlyCombo();
-            PlayerState = UNITSTATE.IDLE;
-        }
-        stateTaken = false;
-        ComboPlaying = false;
+        GiveBackFighter();
         ShowReady();
     }
 }
