@@ -219,6 +219,37 @@ public class DeadlyComboTests : DeadlyFixture
         Assert.True(far.Brain.enableAI);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyALandedComboFlashesAndSetsItsBlockersEitherSideUntilTheRecovery(bool inReach)
+    {
+        var p = ShippedPlayer(Vector3.Zero);
+        Enemy("Thug", inReach ? InReach : new Vector3(-3f, 0f, 0f));
+        PhysicsSteps(3);
+        var combo = Deadly(p);
+        var left = combo.CapsuleLeft!;
+        var right = combo.CapsuleRight!;
+        Assert.False(left.ActiveSelf || right.ActiveSelf);
+
+        float pressed = Time.Elapsed;
+        PressDeadlyCombo();
+        Step(Frame);
+
+        Assert.Equal(inReach, Ui.DamageEffect!.ActiveSelf);
+        Assert.Equal(inReach, left.ActiveSelf);
+        Assert.Equal(inReach, right.ActiveSelf);
+        if (!inReach) return;
+        // Set down where the combo starts, either side of the fighter, and left there while it advances.
+        Assert.Equal(PlayerDeadlyCombats.CapsuleDistance, left.Transform.Position.X, 2);
+        Assert.Equal(-PlayerDeadlyCombats.CapsuleDistance, right.Transform.Position.X, 2);
+        Until(pressed, PlayerDeadlyCombats.ComboTime - 0.05f);
+        Assert.True(left.ActiveSelf && right.ActiveSelf);
+        Assert.Equal(PlayerDeadlyCombats.CapsuleDistance, left.Transform.Position.X, 2);
+        Until(pressed, PlayerDeadlyCombats.ComboTime + 0.05f);
+        Assert.False(left.ActiveSelf || right.ActiveSelf);
+    }
+
     public enum Busy { Hit, KnockedDown, InADeadlyCombo }
 
     [Theory]
