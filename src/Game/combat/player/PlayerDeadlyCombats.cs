@@ -141,6 +141,8 @@ public class PlayerDeadlyCombats : Behaviour
             Freeze(brain);
         }
         SetButtonInteractable(false);
+        // The power is spent at the press: a full bar on a locked button would read as a fault.
+        SetFill(0f);
         delayAndStartDeadCombo();
     }
 

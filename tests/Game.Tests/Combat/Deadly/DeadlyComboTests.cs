@@ -32,6 +32,7 @@ public class DeadlyComboTests : DeadlyFixture
         Step(Frame);
         Assert.Equal(UNITSTATE.DEADCOMBO1, p.Now);
         Assert.False(ComboButton.interactable);
+        Assert.Equal(0f, Bar.FillAmount);
         Assert.Single(Rumble.Pulses);
 
         var frozen = new[] { behind, further };
@@ -266,6 +267,7 @@ public class DeadlyComboTests : DeadlyFixture
         else p.State.currentState = UNITSTATE.DEADCOMBO1;
         PressDeadlyCombo();
         Assert.True(ComboButton.interactable);
+        Assert.Equal(1f, Bar.FillAmount);
         Assert.False(enemy.Brain.frozenByDeadlyCombo);
         Assert.False(Deadly(p).playerDeadlyCombat);
         Assert.Equal(0, MissedShown());
