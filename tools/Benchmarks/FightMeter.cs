@@ -43,6 +43,7 @@ public sealed class FightMeter : IDisposable
         compiledBefore = FrameTimer.CompiledMethods;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DREVAN_PHASES"))) Phases = new PhaseClock(ctx);
         Profiler.Resume();
+        AllocationSampler.Instance?.Resume();
     }
 
     public int Frames => times.Count;
@@ -132,6 +133,7 @@ public sealed class FightMeter : IDisposable
     public void Dispose()
     {
         Profiler.Pause();
+        AllocationSampler.Instance?.Pause();
         HealthSystem.onHealthChange -= counter;
     }
 }
