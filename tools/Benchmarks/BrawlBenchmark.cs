@@ -18,7 +18,8 @@ namespace Drevan.Benchmarks;
 /// </summary>
 public static class BrawlBenchmark
 {
-    const int Frames = 3600;
+    // Five minutes of fight, so that a minute in which another process took the core shows as one.
+    const int Frames = 5 * 3600;
     static readonly string[] Wave = ["Thug", "ThugF", "Runner", "RunnerF", "Bruiser", "Warden", "Thug", "BossAnvil"];
 
     sealed record Fight(EngineContext Ctx, ManualClock Clock, ScriptedPuncher Puncher, List<EnemyAI> Enemies)

@@ -112,6 +112,24 @@ public sealed class FightMeter : IDisposable
 
     public double RealTimeFactor => Seconds / WorkSeconds;
 
+    /// <summary>
+    /// The real-time factor of each whole minute of fight measured, sorted: on a shared machine another process
+    /// now and then takes the core for a while, and the median minute says what the fight itself costs.
+    /// </summary>
+    public double[] MinuteFactors()
+    {
+        int minutes = times.Count / 3600;
+        var factors = new double[minutes];
+        for (int m = 0; m < minutes; m++)
+        {
+            double ms = 0;
+            for (int i = m * 3600; i < (m + 1) * 3600; i++) ms += times[i];
+            factors[m] = 60_000 / ms;
+        }
+        Array.Sort(factors);
+        return factors;
+    }
+
     public double Percentile(int percent)
     {
         var sorted = times.ToArray();
@@ -123,7 +141,9 @@ public sealed class FightMeter : IDisposable
     public string Summary()
     {
         long compiled = FrameTimer.CompiledMethods - compiledBefore;
-        return $"{RealTimeFactor:F0}× real time; frame median {Percentile(50):F3} ms, p99 {Percentile(99):F3} ms; "
+        var minutes = MinuteFactors();
+        string byMinute = minutes.Length > 1 ? $" (minute by minute: median {minutes[minutes.Length / 2]:F0}×, {minutes[0]:F0}–{minutes[^1]:F0}×)" : "";
+        return $"{RealTimeFactor:F0}× real time{byMinute}; frame median {Percentile(50):F3} ms, p99 {Percentile(99):F3} ms; "
             + $"{Allocated / Math.Max(1, Frames)} bytes/frame, allocating in {AllocatingFrames} of {Frames} frames; "
             + $"{SteadyAllocated} bytes in the {SteadyFrames} steady frames"
             + (compiled > 0 ? $"; {compiled} methods compiled meanwhile" : "")

@@ -42,7 +42,8 @@ public static class LevelBenchmark
             {
                 for (int i = 0; i < 60; i++) Step(ctx, clock);
                 // Fought out: play it again, so the warm-up keeps running the fight's code.
-                if (EnemyWaveSystem.instance is not { LevelCompleting: false }) warm = Start(ctx, clock, registry, 2);
+                if (EnemyWaveSystem.instance is not { LevelCompleting: false } && registry.GetMenu(ScreenNames.GameOver) is { ActiveSelf: true })
+                    warm = Start(ctx, clock, registry, 2);
             });
         }
         Console.WriteLine($"level: each level's waves against the scripted player, from the wave system's start until won or {MaxSeconds:F0} s "
@@ -67,7 +68,17 @@ public static class LevelBenchmark
             UnitEventHandler counter = _ => kills++;
             EnemyActions.OnUnitDestroy += counter;
             int punches = puncher.BlowsThrown;
-            using (var meter = new FightMeter(ctx, () => waves.currentWave, static _ => { }))
+            var playerState = puncher.GetComponent<UnitState>();
+            // A frame is steady only when the wave and every fighter's state stay as they were.
+            int States()
+            {
+                int s = waves.currentWave * 31 + (int)(playerState?.currentState ?? 0);
+                var list = EnemyManager.enemyList;
+                for (int i = 0; i < list.Count; i++)
+                    s = s * 31 + (list[i] != null && list[i].GetComponent<EnemyActions>() is { } e ? (int)e.enemyState : -1);
+                return s;
+            }
+            using (var meter = new FightMeter(ctx, States, static _ => { }))
             {
                 while (meter.Seconds < MaxSeconds && !waves.LevelCompleting) meter.Frame(() => Step(ctx, clock));
                 factors.Add((level, meter.RealTimeFactor));
@@ -76,6 +87,10 @@ public static class LevelBenchmark
                     + $"{puncher.BlowsThrown - punches} punches; {meter.Summary()}");
             }
             EnemyActions.OnUnitDestroy -= counter;
+            // The win plays out (its slow motion, the score) up to the level-end screen, as in the game, before the
+            // next level is started from there.
+            for (int i = 0; i < 60 * 20 && waves.LevelCompleting && registry.GetMenu(ScreenNames.GameOver) is not { ActiveSelf: true }; i++)
+                Step(ctx, clock);
         }
         if (factors.Count == 0) return;
         var sorted = factors.OrderBy(f => f.Factor).ToArray();
@@ -104,6 +119,7 @@ public static class LevelBenchmark
         var setup = EngineObject.FindFirstObjectByType<SubLevelManager>() ?? throw new InvalidOperationException("no level set-up");
         var fighter = setup.SelectedPlayer ?? throw new InvalidOperationException("no player fighter");
         fighter.GetComponent<HealthSystem>()!.invulnerable = true;
+        if (Time.TimeScale != 1f) Console.WriteLine($"  (level {level} starts with the time scale at {Time.TimeScale})");
         var puncher = fighter.GetComponent<ScriptedPuncher>() ?? fighter.AddComponent<ScriptedPuncher>();
         puncher.walkOn = true;
         return puncher;
