@@ -690,7 +690,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var along = p - prev;
                 var side = Vec3.Normalize(Vector3.Cross(along, camPos - p));
                 float w0 = Mathf.Lerp(tr.startWidth, tr.endWidth, prevAge) * 0.5f, w1 = Mathf.Lerp(tr.startWidth, tr.endWidth, age) * 0.5f;
-                Color32 col = Color.Lerp(tr.startColor, tr.endColor, (prevAge + age) * 0.5f);
+                var c = Color.Lerp(tr.startColor, tr.endColor, (prevAge + age) * 0.5f);
+                c.a *= tr.Alpha;
+                Color32 col = c;
                 batch.AppendQuad(prev - side * w0, p - side * w1, p + side * w1, prev + side * w0, toCam, col, Shaders.UnlitFlag);
                 prev = p; prevAge = age;
             }

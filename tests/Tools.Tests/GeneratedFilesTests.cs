@@ -20,6 +20,7 @@ public class GeneratedFilesTests
         { "UiArtGen", "sprites/ui" },
         { "LevelSetupGen", "" },
         { "PortraitGen", "" },
+        { "PropGen", "" },
     };
 
     [Theory]

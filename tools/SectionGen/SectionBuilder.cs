@@ -159,6 +159,12 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
                 ("totalMovementTime", Json.Num(ride.Seconds)),
             }));
             body = listed.Add(new Node("Rider") { Template = kind.Template, Tag = "scootieEnemy" });
+            // The scooter says where its rider stands and which way the rider faces on it.
+            if (templates.PoseOf(scooter.Template, scootieMovement.SeatName) is { } seat)
+            {
+                body.Position = seat.Position;
+                body.Euler = seat.Euler;
+            }
             var sm = ("sm", Json.Ref(listed.Path));
             if (templates.PathOf(kind.Template, "DestroyScootie") is { } path) body.Overrides.Add(new Override(path, "DestroyScootie", new() { sm }));
             else body.Component("DestroyScootie").Set(sm.Item1, sm.Item2);
@@ -335,7 +341,17 @@ sealed class SectionBuilder(LevelSet set, Templates templates)
                 default:
                     node.Position = Ground(h.At!.Value);
                     if (kind.Placement == HazardPlacements.Roller && h.Speed is { } speed)
-                        LeaveOut($"hazard {k + 1} ({h.Kind}): its speed {Json.Num(speed)} has no field to carry it");
+                    {
+                        // The roster names the field that carries the speed.
+                        int dot = kind.SpeedField.IndexOf('.');
+                        if (dot <= 0) LeaveOut($"hazard {k + 1} ({h.Kind}): its speed {Json.Num(speed)} has no field to carry it");
+                        else
+                        {
+                            string component = kind.SpeedField[..dot], field = kind.SpeedField[(dot + 1)..];
+                            if (!FieldOf(component, field)) throw new InvalidDataException($"{roster.File}: hazards.{h.Kind}.speedField: {component} has no field {field}");
+                            node.Overrides.Add(new Override(Require(kind.Template, component), component, new() { (field, Json.Num(speed)) }));
+                        }
+                    }
                     break;
             }
             if (h.ArmAt is { } x) Arm(x, node);

@@ -58,6 +58,27 @@ sealed class Templates(string assetsRoot)
         return ordered;
     }
 
+    /// <summary>The local position and Euler angles of the named child of the template's root, or null when it has none.</summary>
+    public (Vector3 Position, Vector3 Euler)? PoseOf(string template, string child)
+    {
+        var errors = new AssetErrorList(template);
+        using var doc = AssetJson.Parse(FileOf(template), errors);
+        if (doc == null || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.GetArrayLength() != 1) return null;
+        if (!objects[0].TryGetProperty("children", out var children) || children.ValueKind != JsonValueKind.Array) return null;
+        foreach (var c in children.EnumerateArray())
+        {
+            if (!c.TryGetProperty("name", out var name) || name.GetString() != child) continue;
+            return (Vec(c, "position"), Vec(c, "rotation"));
+        }
+        return null;
+    }
+
+    static Vector3 Vec(JsonElement o, string key)
+    {
+        if (!o.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) return Vector3.Zero;
+        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+    }
+
     static int Depth(string path) => path.Length == 0 ? 0 : path.Count(c => c == '/') + 1;
 
     static string Join(string a, string b) => a.Length == 0 ? b : b.Length == 0 ? a : a + "/" + b;

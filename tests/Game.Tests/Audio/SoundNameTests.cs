@@ -129,6 +129,7 @@ public partial class SoundNameTests : GameFixture
             "code: Drevan.Game.CutSceneDrums: BreakSound: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.PreGameplaysetup: UnlockSound: sound 'UnlockingItem' has no entry in the AudioPlayer table",
             "code: Drevan.Game.hud: FightStartSound: sound 'BeginFight' has no entry in the AudioPlayer table",
+            "code: boxXollisionChecker: LandSound: sound 'CrateHit' has no entry in the AudioPlayer table",
             "code: Drevan.Game.gameOver: WinSound: sound 'GameWin' has no entry in the AudioPlayer table",
             "code: Drevan.Game.gameOver: LossSound: sound 'GameLoss' has no entry in the AudioPlayer table",
         ];

@@ -1,5 +1,6 @@
 using System.Collections;
 using Drevan.Engine;
+using Drevan.Engine.Assets;
 using Drevan.Engine.Physics;
 using Drevan.Engine.Rendering;
 using Drevan.Game;
@@ -242,10 +243,11 @@ public partial class UnitAnimator
         Fire(templatePath, b.weaponBone, b.currentDirection, b.HeldWeaponDamage());
     }
 
+    // The clips name the projectile templates by their asset path (templates/hazards/..., templates/weapons/...).
     void Fire(string templatePath, Transform? bone, DIRECTION facing, DamageObject? weaponDamage)
     {
         if (string.IsNullOrEmpty(templatePath)) return;
-        var template = Resources.Load<GameObject>(templatePath);
+        var template = AssetDatabase.Load<GameObject>(templatePath);
         if (template == null) return;
         var marker = bone?.GetComponentInChildren<ProjectileSpawnPos>();
         var at = marker != null ? marker.Transform.Position : bone != null ? bone.Position : Transform.Position;
@@ -255,6 +257,12 @@ public partial class UnitAnimator
         projectile.direction = facing;
         if (weaponDamage != null) projectile.SetDamage(weaponDamage);
     }
+
+    /// <summary>A knife thrower's knife leaves the hand (its own <see cref="EnemyKnifeAttack"/> answers); every other fighter lets it pass.</summary>
+    public void spawnKnife() { }
+
+    /// <summary>A knife thrower's knife flies (its own <see cref="EnemyKnifeAttack"/> answers); every other fighter lets it pass.</summary>
+    public void SpawnProjectileKnife(string templatePath) { }
 
     /// <summary>The archer's shot leaves the bow: the player's archery shot.</summary>
     public void OnArrowShoot()

@@ -69,13 +69,16 @@ public partial class EnemyActions
         {
             int n = Physics.OverlapBoxNonAlloc(HitBox.Center(Transform.Position, d, currentDirection), HitBox.HalfExtents(d, hitZRange),
                 hits, Quaternion.Identity, HitLayerMask, QueryTriggerInteraction.Ignore);
+            bool landed = false;
             for (int i = 0; i < n; i++)
             {
                 var victim = hits[i].GameObject.GetComponent<IDamagable<DamageObject>>();
                 if (victim == null || ReferenceEquals(victim, this)) continue;
                 if (victim is EnemyActions { isDead: true }) continue;
                 victim.Hit(d);
+                landed = true;
             }
+            if (landed) WeaponHitLanded(d);
         }
         catch (Exception ex)
         {
@@ -87,6 +90,9 @@ public partial class EnemyActions
             Array.Clear(hits);
         }
     }
+
+    /// <summary>A blow of the weapon in hand landed: a weapon that wears by hits wears.</summary>
+    partial void WeaponHitLanded(DamageObject d);
 
     /// <summary>The block: a short push back, the guard's flash and clank; the block's clip ends it with <see cref="Ready"/>.</summary>
     public void Defend()
@@ -145,6 +151,9 @@ public partial class EnemyActions
     {
         if (arrowPrefab == null || point == null) return;
         var shot = Instantiate(arrowPrefab, point.Transform.Position, point.Transform.Rotation);
+        // A shot that flies on its own (the arrow) points the way the shooter faces.
+        var fired = shot.GetComponent<IFiredProjectile>();
+        if (fired != null) fired.direction = currentDirection;
         shot.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0f, 0f, force), mode);
     }
 }

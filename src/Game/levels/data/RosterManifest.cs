@@ -204,6 +204,8 @@ public sealed class HazardKind
     public string Placement { get; init; } = "";
     /// <summary>Hazard kinds this one makes (a dropper's crate and landing marker).</summary>
     public List<string> Makes { get; init; } = new();
+    /// <summary>"Component.field" of the template that carries a roller's speed; empty when none does.</summary>
+    public string SpeedField { get; init; } = "";
     public string Notes { get; init; } = "";
     public string Path { get; init; } = "";
 
@@ -214,6 +216,7 @@ public sealed class HazardKind
         Built = f.Bool("built", true) ?? false,
         Placement = f.String("placement", true) ?? "",
         Makes = f.Strings("makes"),
+        SpeedField = f.String("speedField") ?? "",
         Notes = f.String("notes") ?? "",
     };
 }
