@@ -4,6 +4,7 @@ using Drevan.LevelSetupGen;
 
 // Writes, from the level files (assets/levels/), the gameplay scene's level set-up and each level's intro:
 //   templates/levels/LevelSetup.prefab.json   SubLevelManager with its fighters, start points and section holders
+//   templates/player/looks/*.prefab.json      the player fighter once per character, in that character's look
 //   templates/cutscenes/intro/*.prefab.json   the intro stage with each level's cast
 //   templates/cutscenes/curious/*.prefab.json the approaching enemy of the levels that have one, by look
 var assets = args.Length > 0 ? args[0] : "assets";
@@ -56,8 +57,25 @@ if (lesson?.Intro != null)
     Write(Stage.LessonIntroPath + ".prefab.json", intros.Build(lesson.Intro),
         "// The intro of the level-1 lesson: its cast from the lesson of assets/levels/level-01.level.json.\n");
 
+var cast = Looks.Cast(assets);
+var lookFolder = Path.Combine(assets, Stage.LookFolder.Replace('/', Path.DirectorySeparatorChar));
+Directory.CreateDirectory(lookFolder);
+foreach (var stale in Directory.GetFiles(lookFolder, "*.prefab.json"))
+    if (File.ReadAllText(stale).StartsWith(GeneratedMarker.Prefix("LevelSetupGen"), StringComparison.Ordinal)) File.Delete(stale);
+var stock = File.ReadAllText(Path.Combine(assets, Stage.PlayerTemplate.Replace('/', Path.DirectorySeparatorChar) + ".prefab.json"));
+foreach (var character in cast)
+{
+    if (!File.Exists(Path.Combine(assets, "templates", "fighters", character.Look + ".prefab.json")))
+    {
+        Console.WriteLine($"note   no look templates/fighters/{character.Look} yet: {character.Name} wears the stock fighter");
+        continue;
+    }
+    File.WriteAllText(Path.Combine(lookFolder, character.Look + ".prefab.json"), Looks.Fighter(stock, character, header));
+    written++;
+}
+
 var missing = new List<string>();
-Write(Stage.SetupPath + ".prefab.json", new Stage(set, assets, missing).Build(),
+Write(Stage.SetupPath + ".prefab.json", new Stage(set, assets, missing, cast).Build(),
     "// The level set-up of the gameplay scene: the nine fighters (one per character record), the start\n" +
     "// points and the section holders of levels 1 to 60 and the drum bonus (each makes its section when it\n" +
     "// first comes on), the lesson's section and trigger, and the intro's manager.\n");

@@ -8,10 +8,11 @@ namespace Drevan.LevelSetupGen;
 /// arrays point at, so the scene names it once. Sections are held by light <see cref="LevelSection"/> objects
 /// that make their section template when they first come on; only the level played is ever built.
 /// </summary>
-public sealed class Stage(LevelSet set, string assets, List<string> missing)
+public sealed class Stage(LevelSet set, string assets, List<string> missing, IReadOnlyList<Character> cast)
 {
     public const string SetupPath = "templates/levels/LevelSetup";
     public const string PlayerTemplate = "templates/player/Player";
+    public const string LookFolder = "templates/player/looks/";
     public const string SectionFolder = "templates/sections/";
     public const string LessonSection = SectionFolder + "lesson";
     public const string DrumSection = SectionFolder + "drum-bonus";
@@ -50,13 +51,20 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
         for (int i = 0; i < (Exists(PlayerTemplate) ? Characters : 0); i++)
         {
             string name = "Player" + (i + 1);
+            var character = i < cast.Count ? cast[i] : null;
+            // Each fighter wears its character's look, name and portrait; the stock fighter stands in for a look
+            // not made yet.
+            string template = character != null && Exists(LookFolder + character.Look) ? LookFolder + character.Look : PlayerTemplate;
+            var health = new JObject().Add("playerID", i);
+            if (character != null)
+                health.Add("HUDPortrait", Asset(character.Portrait)).Add("PlayerName", character.Name);
             fighters.Add(Ref($"{Root}/Players/{name}"));
             players.Add(new JObject()
-                .Add("template", PlayerTemplate)
+                .Add("template", template)
                 .Add("name", name)
                 .Add("active", false)
                 .Add("position", At(home.X, 0, home.Z))
-                .Add("overrides", new List<object?> { new JObject().Add("component", "HealthSystem").Add("fields", new JObject().Add("playerID", i)) })
+                .Add("overrides", new List<object?> { new JObject().Add("component", "HealthSystem").Add("fields", health) })
                 .Add("components", new List<object?>
                 {
                     // The intro's part of the fighter: off until the level's set-up stages it.
@@ -145,6 +153,8 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
             .Add("components", new List<object?>
             {
                 Component("BoxCollider", new JObject().Add("isTrigger", true).Add("center", At(0, 1, 0)).Add("size", At(1.2f, 2, 6))),
+                // The defend step's enemy, found in the lesson's section once that is made.
+                Component(nameof(TutorialTrigger), new JObject().Add(nameof(TutorialTrigger.blockingEnemyPath), BlockingEnemyPath(lesson))),
             })
             .Add("children", new List<object?>
             {
@@ -158,5 +168,15 @@ public sealed class Stage(LevelSet set, string assets, List<string> missing)
                 }),
             });
         return Holder("Lesson", LessonSection, LessonIntroPath, [trigger]);
+    }
+
+    // The blocking enemy's object in the lesson's section: its wave's group and its entry.
+    static string BlockingEnemyPath(LessonData lesson)
+    {
+        if (lesson.BlockingEnemy is not { } id) return "";
+        for (int w = 0; w < lesson.Waves.Count; w++)
+            foreach (var entry in lesson.Waves[w].Enemies)
+                if (entry != null && entry.Id == id) return SectionLayout.WaveGroupName(w) + "/" + SectionLayout.EntryName(entry);
+        throw new InvalidOperationException($"the lesson's blocking enemy {id} is none of its entries");
     }
 }

@@ -13,7 +13,7 @@ public class DesktopControlsTests : ShippedControlsFixture
     {
         EngineObject.Instantiate(Resources.Load<GameObject>("InputManager")!);
         InputManager.onDirectionInputEvent += (dir, _) => directions.Add(dir);
-        Screen.SetActive(true);
+        ShowControls();
         Step();
     }
 

@@ -13,6 +13,8 @@ public abstract class ShippedControlsFixture : GameFixture
 
     protected ShippedControlsFixture()
     {
+        // The controls of a fight, not of level 1's lesson, which shows them one at a time.
+        Store.SetInt(PrefKeys.TutorialDone, 1);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
@@ -21,6 +23,13 @@ public abstract class ShippedControlsFixture : GameFixture
         Assert.NotNull(template);
         Screen = EngineObject.Instantiate(template, canvas.Transform);
         InputManager.onInputEvent += (action, state) => Journal.Add($"{action}:{state}");
+    }
+
+    /// <summary>Shows the controls, with the weapon button a taken weapon brings.</summary>
+    protected void ShowControls()
+    {
+        Screen.SetActive(true);
+        ButtonFor("swordattack").GameObject.SetActive(true);
     }
 
     protected UIButton ButtonFor(string action) =>
@@ -90,7 +99,7 @@ public class TouchControlsScreenTests : ShippedControlsFixture
     public void PressingAButtonOnScreenReachesTheHub(string action)
     {
         new GameObject("InputManager").AddComponent<InputManager>();
-        Screen.SetActive(true);
+        ShowControls();
         Step();
         var at = ((RectTransform)ButtonFor(action).Transform).ScreenRect.center;
 

@@ -54,6 +54,7 @@ public class MissingTargetTests : GameFixture
     {
         var journal = new List<string>();
         InputManager.onInputEvent += (action, _) => journal.Add(action);
+        Store.SetInt(PrefKeys.TutorialDone, 1);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();

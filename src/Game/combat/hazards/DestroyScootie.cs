@@ -1,9 +1,26 @@
+using Drevan.Engine.Animation;
+
 /// <summary>On a scooter's rider: the rider's scooter, told to stop and go when the rider is hit.</summary>
 public class DestroyScootie : Behaviour
 {
+    /// <summary>The animator parameter that keeps the rider's hands on the bar.</summary>
+    public const string RidingParameter = "Riding";
+
     /// <summary>The rider's scooter.</summary>
     public scootieMovement? sm;
 
+    Animator? animator;
+
+    protected override void Start()
+    {
+        animator = GetComponentInChildren<Animator>();
+        animator?.SetBool(RidingParameter, sm != null);
+    }
+
     /// <summary>The rider was hit (the rider's hit handling, or an animation event).</summary>
-    public void NowDestroyScootie() => sm?.DestroyScootie1();
+    public void NowDestroyScootie()
+    {
+        animator?.SetBool(RidingParameter, false);
+        sm?.DestroyScootie1();
+    }
 }

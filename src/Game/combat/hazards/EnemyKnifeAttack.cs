@@ -33,6 +33,12 @@ public class EnemyKnifeAttack : Behaviour
         var body = Transform.Parent != null ? Transform.Parent.GetComponent<EnemyActions>() : null;
         if (shot == null || body == null) return;
         shot.direction = body.currentDirection;
-        if (body.AttackList is { Length: > 0 } && body.AttackList[0] != null) shot.SetDamage(body.AttackList[0]);
+        if (body.AttackList is { Length: > 0 } && body.AttackList[0] is { } record)
+        {
+            // The thrower is the attacker, as with its other blows: a knife that named itself would leave the
+            // record pointing at a knife long gone.
+            record.inflictor = body.GameObject;
+            shot.SetDamage(record);
+        }
     }
 }

@@ -4,6 +4,7 @@ using Drevan.Engine.UI;
 /// <summary>
 /// An action button of the touch controls: pointer down sends <see cref="actionDown"/> as a press, pointer
 /// up sends <see cref="actionUp"/> as a release. The desktop key mapping presses the same buttons.
+/// Screens bind <see cref="onPress"/> and <see cref="onRelease"/> to hear the button itself, by finger or key.
 /// </summary>
 public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -11,6 +12,9 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     public string actionUp = "";
     public InputManager? inputmanager;
     public bool pressed;
+    /// <summary>Raised after each press and release has gone to the hub.</summary>
+    public ActionEvent onPress = new();
+    public ActionEvent onRelease = new();
 
     public delegate void ClickAction();
     public static event ClickAction? OnClicked;
@@ -40,11 +44,13 @@ public class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
         // reaches the player, and buttons without it ignore the message.
         GameObject.SendMessage("EnableDisableButton", MessageArg.None, requireReceiver: false);
         if (!string.IsNullOrEmpty(actionDown)) Hub?.OnTouchScreenInputEvent(actionDown, BUTTONSTATE.PRESS);
+        onPress.Invoke();
     }
 
     internal void Release()
     {
         if (!string.IsNullOrEmpty(actionUp)) Hub?.OnTouchScreenInputEvent(actionUp, BUTTONSTATE.RELEASE);
+        onRelease.Invoke();
     }
 
     public void DefendCustom(bool def) => InputManager.defendKeyDown = def;

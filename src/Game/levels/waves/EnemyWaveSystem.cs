@@ -302,10 +302,9 @@ public partial class EnemyWaveSystem : Behaviour
         }
     }
 
-    // ---- parts still to come ---------------------------------------------------------------
-    // A scooter rider's wave lists its scooter (DestroyScootie.sm's object), and the lesson's kill counter
-    // (Enemies_In_Tutorial.updateCounter on this object) releases the lesson's enemies; both are filled in
-    // when those components are in the game.
+    // ---- parts kept with their components ---------------------------------------------------
+    // A scooter rider's wave lists its scooter (EnemyWaveSystem.Scooter.cs), and the lesson's kill counter
+    // releases the lesson's enemies (levels/tutorial/EnemyWaveSystem.Lesson.cs).
 
     partial void ScooterOf(GameObject rider, ref GameObject listed);
     partial void LessonCounter(ref bool handled);

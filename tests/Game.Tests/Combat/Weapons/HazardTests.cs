@@ -127,6 +127,28 @@ public class HazardTests : EnemyFixture
     }
 
     [Fact]
+    public void AThrownKnifeHurtsThePlayerInTheThrowersNameAndANewOneIsDrawn()
+    {
+        var player = Player(new Vector3(-4f, 0f, 0f));
+        player.Health.MaxHp = player.Health.CurrentHp = 40;
+        var knifer = Enemy("Knifer", Vector3.Zero);
+        knifer.Brain.enableAI = knifer.Brain.aiFuncHandler = false;
+        knifer.Brain.currentDirection = DIRECTION.Right;
+        var hand = knifer.Root.GetComponentInChildren<EnemyKnifeAttack>()!;
+
+        hand.spawnKnife();
+        hand.SpawnProjectileKnife("templates/hazards/Knife");
+        Assert.False(hand.handKnife!.ActiveSelf);
+        PhysicsSteps(30);
+
+        var record = knifer.Brain.AttackList[0];
+        Assert.Equal(40 - record.damage, player.Health.CurrentHp);
+        Assert.Same(knifer.Root, record.inflictor);
+        PhysicsSteps(80);
+        Assert.True(hand.handKnife.ActiveSelf);
+    }
+
+    [Fact]
     public void AHitRiderThrowsItsScooterOffOnceAndTheScooterStopsBlinksAndGoes()
     {
         new GameObject("Player") { Tag = "Player" }.Transform.Position = new Vector3(14f, 0f, 0f);
@@ -142,6 +164,8 @@ public class HazardTests : EnemyFixture
         PhysicsSteps(100);
         float x = scooter.Transform.Position.X;
         Assert.True(x < -0.5f, $"the scooter stands at x {x}");
+        var pose = Rig(rider);
+        Assert.True(pose.Playing("Ride"), "the rider does not hold the bar");
 
         var attacker = new GameObject("Attacker");
         rider.GetComponent<EnemyActions>()!.Hit(Blow(attacker));
@@ -150,6 +174,7 @@ public class HazardTests : EnemyFixture
         PhysicsSteps(50);
 
         Assert.Equal(1, deaths.Deaths);
+        Assert.False(pose.Set(DestroyScootie.RidingParameter));
         Assert.Equal(x, scooter.Transform.Position.X);
         Assert.Null(rider.Transform.Parent);
         PhysicsSteps(100);

@@ -1,5 +1,6 @@
 using Drevan.Engine.Animation;
 using Drevan.Engine.Assets;
+using Drevan.Engine.Rendering;
 
 namespace Drevan.Game.Tests.Levels;
 
@@ -48,6 +49,29 @@ public class LevelSetupAssetTests : GameFixture
             Assert.False(intro.Enabled);
             Assert.Same(CutScenePlayerActions.Model(fighter)!.Transform, intro.rigRoot);
         }
+    }
+
+    [Fact]
+    public void EachFighterWearsItsOwnCharactersLookNameAndPortrait()
+    {
+        var setup = AssetDatabase.Load<GameObject>("templates/levels/LevelSetup")!.GetComponent<SubLevelManager>()!;
+        var records = AssetDatabase.Load<CharacterRecords>("data/characters")!.players;
+
+        var tops = new HashSet<Material>();
+        for (int i = 0; i < setup.players.Length; i++)
+        {
+            var fighter = setup.players[i]!;
+            var health = fighter.GetComponent<HealthSystem>()!;
+            Assert.Equal(records[i].name, health.PlayerName);
+            Assert.NotNull(health.HUDPortrait);
+            var look = records[i].name.Replace(" ", "").ToLowerInvariant();
+            var top = fighter.Transform.Find("Model/Hips/Spine/Mesh")!.GameObject.GetComponent<MeshRenderer>()!.sharedMaterial!;
+            Assert.Same(AssetDatabase.Load<Material>($"materials/rig/{look}-top"), top);
+            tops.Add(top);
+            // The bones the fighter's own code names are in every look.
+            Assert.NotNull(fighter.GetComponent<PlayerCombat>()!.weaponBone);
+        }
+        Assert.Equal(setup.players.Length, tops.Count);
         Assert.False(setup.GameplayCutscene!.ActiveSelf);
         Assert.NotNull(setup.GameplayCutscene.GetComponent<GameplayCutSceneManager>());
     }
