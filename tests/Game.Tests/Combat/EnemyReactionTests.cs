@@ -85,6 +85,21 @@ public class EnemyReactionTests : EnemyFixture
         Assert.InRange(up, brain.standUpTime + 0.4f - Tolerance, brain.standUpTime + 0.4f + Tolerance);
     }
 
+    [Fact]
+    public void AKnockDownThatCannotLeaveTheGroundStillLandsAndStands()
+    {
+        // Pinned as against a closed gate: the push up does not lift the body.
+        var (enemy, attacker) = Thug();
+        enemy.Brain.KnockdownUpForce = 0f;
+        enemy.Brain.KnockbackForce = 0f;
+
+        enemy.Brain.Hit(Make(Kind.KnockDown, attacker));
+        Assert.Equal(UNITSTATE.KNOCKDOWN, enemy.Now);
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, EnemyActions.LaunchAtMost + EnemyActions.RiseAtMost + 0.5f);
+        StepUntil(() => enemy.Now == UNITSTATE.STANDUP, 3f);
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
+    }
+
     (EnemyRig enemy, GameObject attacker) Lying()
     {
         var (enemy, attacker) = Thug();

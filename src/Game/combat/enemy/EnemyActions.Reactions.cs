@@ -254,7 +254,7 @@ public partial class EnemyActions
         TurnToDir(dir);
         float k = Rand.Range(0.9f, 1.2f);
         animator?.SetAnimatorTrigger("KnockDown_Up");
-        while (IsGrounded())
+        for (float t = 0f; IsGrounded() && t < LaunchAtMost; t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(k * KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
@@ -281,7 +281,7 @@ public partial class EnemyActions
         yield return WaitForFixedUpdate.Instance;
         var dir = AwayFrom(inflictor);
         animator?.SetAnimatorTrigger("KnockDown_Up");
-        while (IsGrounded())
+        for (float t = 0f; IsGrounded() && t < LaunchAtMost; t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(KnockbackForce * 1.5f * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
@@ -291,6 +291,12 @@ public partial class EnemyActions
         enemyState = UNITSTATE.DEATH;
     }
 
+    /// <summary>
+    /// Seconds a flight may push off the ground, and rise, at most: a body held down or pinned against a wall
+    /// (a closed gate) never leaves the ground or never starts to fall, and would stay in the air's state for good.
+    /// </summary>
+    public const float LaunchAtMost = 0.5f, RiseAtMost = 1.5f;
+
     // +1 when the inflictor lies at greater x (or there is none), -1 otherwise: the side the unit turns to.
     DIRECTION AwayFrom(GameObject? inflictor) =>
         inflictor == null || inflictor.Transform.Position.X > Transform.Position.X ? DIRECTION.Left : DIRECTION.Right;
@@ -299,7 +305,8 @@ public partial class EnemyActions
     // The flights make it as they start, so that nothing is allocated in the air.
     IEnumerable<object?> FallAndLand(bool bodyOnly)
     {
-        while (rb != null && rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
+        for (float t = 0f; rb != null && rb.Velocity.Y >= 0f && t < RiseAtMost; t += Time.FixedDeltaTime)
+            yield return WaitForFixedUpdate.Instance;
         animator?.SetAnimatorTrigger("KnockDown_Down");
         while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
 
