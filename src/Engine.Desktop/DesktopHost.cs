@@ -143,6 +143,7 @@ public static class DesktopHost
         gfx.Install(ctx);
         var audio = RaylibAudioOutput.TryOpen();
         if (audio != null) AudioSystem.Current.Output = audio;
+        VibrationSystem.Current.Output = new RaylibRumble();
         setUp?.Invoke(ctx);
 
         var failure = StartScene(options.Scene);

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Drevan.Engine;
-using Drevan.Engine.Animation;
 using Drevan.Engine.Assets;
 using Drevan.Engine.Physics;
 using Drevan.Engine.Rendering;
@@ -12,20 +10,100 @@ namespace Drevan.Benchmarks;
 /// <summary>
 /// A wave of 8 enemies from the roster's templates against a scripted player (the shipped player fighter, its
 /// controls worked by the scripted puncher through the input hub) in a walled arena, headless: brains, bodies,
-/// hits, knock-downs, the player's combat, physics and animation together, in 1/60 s frames. The enemies and the player take their hits but cannot die,
-/// so the fight stays a fight of 8 for as long as it is measured. Prints how much faster than real time the fight runs, the
-/// frame times and the bytes allocated per frame (and in how many frames anything was), with what the fight did.
+/// hits, knock-downs, the player's combat, physics and animation together, in 1/60 s frames. The enemies and the
+/// player take their hits but cannot die, so the fight stays a fight of 8 for as long as it is measured. The draws
+/// are seeded, so every run fights the same fight. Prints how much faster than real time the fight runs, the frame
+/// times and the bytes allocated per frame (and in how many frames anything was), what the fight did, and the
+/// fight's fingerprints (see <see cref="FightMeter"/>).
 /// </summary>
 public static class BrawlBenchmark
 {
-    const int Frames = 3600;
+    // Five minutes of fight, so that a minute in which another process took the core shows as one.
+    const int Frames = 5 * 3600;
     static readonly string[] Wave = ["Thug", "ThugF", "Runner", "RunnerF", "Bruiser", "Warden", "Thug", "BossAnvil"];
+
+    sealed record Fight(EngineContext Ctx, ManualClock Clock, ScriptedPuncher Puncher, List<EnemyAI> Enemies)
+    {
+        public void Frame()
+        {
+            Clock.Advance(1 / 60.0);
+            Ctx.Frame();
+        }
+
+        /// <summary>Removes every object, as leaving a level does, so nothing of this fight lingers in the game's statics.</summary>
+        public void TearDown()
+        {
+            foreach (var scene in Ctx.Scenes.Loaded)
+                foreach (var root in scene.GetRootGameObjects()) EngineObject.Destroy(root);
+            foreach (var root in Ctx.Scenes.PersistentScene.GetRootGameObjects()) EngineObject.Destroy(root);
+            Frame();
+        }
+    }
 
     public static void Run()
     {
         GameSetup.Register();
+        // A fight of its own first, until the optimised code runs; then the measured one, from its start, so that it
+        // is the same fight in every run.
+        double warming = 0;
+        if (Environment.GetEnvironmentVariable("NOWARM") == null)
+        {
+            var warm = Build();
+            warming = FrameTimer.UntilOptimised(() => { for (int i = 0; i < 60; i++) warm.Frame(); });
+            warm.TearDown();
+        }
+        var fight = Build();
+        // 60 s of fight, so that every pool and list has grown to the fight's size.
+        for (int i = 0; i < 3600; i++) fight.Frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var (ctx, _, puncher, enemies) = fight;
+        var playerState = puncher.GetComponent<UnitState>()!;
+        var playerHealth = puncher.GetComponent<HealthSystem>()!;
+        int States()
+        {
+            int s = (int)playerState.currentState;
+            foreach (var e in enemies) s = s * 31 + (int)e.enemyState;
+            return s;
+        }
+        var lastStates = new UNITSTATE[enemies.Count];
+        int enemyKnockDowns = 0, playerHits = 0;
+        var lastPlayerState = playerState.currentState;
+        void Fold(FightMeter m)
+        {
+            m.Add(puncher.Transform.Position);
+            m.Add((int)playerState.currentState);
+            m.Add(playerHealth.CurrentHp);
+            m.AddPoses(puncher.Transform);
+            for (int k = 0; k < enemies.Count; k++)
+            {
+                var e = enemies[k];
+                m.Add(e.Transform.Position);
+                m.Add((int)e.enemyState);
+                m.AddPoses(e.Transform);
+                if (e.enemyState != lastStates[k] && e.enemyState == UNITSTATE.KNOCKDOWN) enemyKnockDowns++;
+                lastStates[k] = e.enemyState;
+            }
+            if (playerState.currentState != lastPlayerState && playerState.currentState is UNITSTATE.HIT or UNITSTATE.KNOCKDOWN) playerHits++;
+            lastPlayerState = playerState.currentState;
+        }
+        for (int k = 0; k < enemies.Count; k++) lastStates[k] = enemies[k].enemyState;
+
+        int thrown = puncher.BlowsThrown;
+        using var meter = new FightMeter(ctx, States, Fold);
+        for (int i = 0; i < Frames; i++) meter.Frame(fight.Frame);
+        Console.WriteLine($"brawl of {Wave.Length} enemies and a scripted player, {meter.Seconds:F0} s of fight (warm-up {warming:F0} s, then 60 s of fight): {meter.Summary()}");
+        Console.WriteLine($"  the fight: the player pressed Punch {puncher.BlowsThrown - thrown} times and knocked enemies down {enemyKnockDowns} times, "
+            + $"and was hit or knocked down {playerHits} times; at the end: {string.Join(", ", enemies.GroupBy(e => e.enemyState).Select(g => $"{g.Key} {g.Count()}"))}; "
+            + $"fingerprints: fight {meter.Fingerprint:x16}{(FightMeter.WithPoses ? $", poses {meter.Poses:x16}" : "")}");
+    }
+
+    static Fight Build()
+    {
         var clock = new ManualClock();
         var ctx = EngineContext.CreateFresh(clock);
+        Rand.Seed(20_240);
         Preferences.Use(new MemoryPreferenceStore());
         Preferences.SetInt(PrefKeys.TutorialDone, 1);
         Physics.Gravity = PlayerCombat.LevelGravity;
@@ -46,72 +124,10 @@ public static class BrawlBenchmark
         var cam = new GameObject("Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>();
         cam.AddComponent<CamShake>();
-        void Frame() { clock.Advance(1 / 60.0); ctx.Frame(); }
-        Frame();
+        var fight = new Fight(ctx, clock, puncher, enemies);
+        fight.Frame();
         EnemyManager.SetEnemyTactics();
-
-        // Warm up until the optimised code runs and every pool and list has grown to the fight's size.
-        for (int round = 0; round < 4; round++)
-        {
-            for (int i = 0; i < 900; i++) Frame();
-            Thread.Sleep(200);
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-
-
-        // A frame is steady when nothing happens in it but the fight going on: no hit point changes hands, no
-        // fighter changes state, no effect is made or removed and no routine (a shake, a knock-down) starts.
-        int events = 0;
-        HealthSystem.OnHealthChange counter = (_, _) => events++;
-        HealthSystem.onHealthChange += counter;
-        var states = new UNITSTATE[enemies.Count];
-
-        var times = new double[Frames];
-        long allocated = 0, steadyAllocated = 0;
-        int allocatingFrames = 0, steadyFrames = 0;
-        int thrown = puncher.BlowsThrown, enemyKnockDowns = 0, playerHits = 0;
-        var playerState = puncher.GetComponent<UnitState>()!;
-        var lastPlayerState = playerState.currentState;
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++)
-        {
-            int objectsBefore = ctx.Registry.Version, routinesBefore = ctx.Routines.RunningCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            if (bytes > 0) allocatingFrames++;
-            bool changed = events > 0 || ctx.Registry.Version != objectsBefore || ctx.Routines.RunningCount > routinesBefore;
-            for (int k = 0; k < enemies.Count; k++)
-            {
-                if (enemies[k].enemyState == states[k]) continue;
-                changed = true;
-                if (enemies[k].enemyState == UNITSTATE.KNOCKDOWN) enemyKnockDowns++;
-                states[k] = enemies[k].enemyState;
-            }
-            if (playerState.currentState != lastPlayerState)
-            {
-                changed = true;
-                if (playerState.currentState is UNITSTATE.HIT or UNITSTATE.KNOCKDOWN) playerHits++;
-                lastPlayerState = playerState.currentState;
-            }
-            events = 0;
-            if (changed) continue;
-            steadyFrames++;
-            steadyAllocated += bytes;
-        }
-        watch.Stop();
-        HealthSystem.onHealthChange -= counter;
-        Array.Sort(times);
-        double simulated = Frames / 60.0;
-        Console.WriteLine($"brawl of {Wave.Length} enemies and a scripted player, {simulated:F0} s of fight: {simulated / watch.Elapsed.TotalSeconds:F0}× real time; "
-            + $"frame median {times[Frames / 2]:F3} ms, p99 {times[Frames * 99 / 100]:F3} ms; {allocated / Frames} bytes/frame, allocating in {allocatingFrames} of {Frames} frames; "
-            + $"{steadyAllocated} bytes in the {steadyFrames} steady frames");
-        Console.WriteLine($"  the fight: the player pressed Punch {puncher.BlowsThrown - thrown} times and knocked enemies down {enemyKnockDowns} times, "
-            + $"and was hit or knocked down {playerHits} times; at the end: {string.Join(", ", enemies.GroupBy(e => e.enemyState).Select(g => $"{g.Key} {g.Count()}"))}");
+        return fight;
     }
 
     static void Arena()

@@ -20,6 +20,8 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
     public bool walk = true;
     /// <summary>Punch at all; when clear, it only stands and takes the enemies' blows (to watch them attack).</summary>
     public bool fightBack = true;
+    /// <summary>With nothing left to fight, walk on toward the level's far end (−x), to the next arena; else stand.</summary>
+    public bool walkOn;
     public float walkSpeed = 3f;
     /// <summary>How close in x (and in depth) an enemy must be to punch it.</summary>
     public float reach = 1.1f, depthReach = 0.45f;
@@ -84,7 +86,8 @@ public sealed class ScriptedPuncher : Behaviour, IDamagable<DamageObject>
         var target = fightBack ? Nearest(out lying) : null;
         if (target == null)
         {
-            Steer(Vector3.Zero);
+            // On along the lane's middle, where the arenas' gates leave room to pass.
+            Steer(walkOn && walk ? Vec3.Normalize(new Vector3(-1f, 0f, -0.5f * Transform.Position.Z)) : Vector3.Zero);
             return;
         }
         var d = target.Transform.Position - Transform.Position;

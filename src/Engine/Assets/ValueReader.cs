@@ -367,8 +367,10 @@ internal sealed class ValueReader
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("asset", out var assetPath) && assetPath.ValueKind == JsonValueKind.String)
         {
             var p = assetPath.GetString()!;
-            var asset = AssetDatabase.TryLoad(p, type, out var problem);
-            if (asset is GameObject template && typeof(Component).IsAssignableFrom(type))
+            // A component field takes that component of a template's root.
+            bool fromTemplate = typeof(Component).IsAssignableFrom(type);
+            var asset = AssetDatabase.TryLoad(p, fromTemplate ? typeof(GameObject) : type, out var problem);
+            if (asset is GameObject template && fromTemplate)
             {
                 asset = template.GetComponent(type);
                 if (asset == null) problem = $"template '{p}' has no {type.Name} on its root";

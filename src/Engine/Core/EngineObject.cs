@@ -15,8 +15,18 @@ public abstract class EngineObject
     public string Name
     {
         get => name;
-        set => name = value ?? "";
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, name)) return;
+            string old = name;
+            name = value;
+            Renamed(old);
+        }
     }
+
+    /// <summary>Called after the name changed (a registered game object moves in the registry's name index).</summary>
+    private protected virtual void Renamed(string old) { }
 
     public int InstanceId => instanceId;
 

@@ -48,6 +48,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates a template object outside every scene (asset loaders and tools).</summary>
     public static GameObject CreateTemplate(string name, bool active = true) => new(name, null, active);
 
+    /// <summary>The registry that holds this object, so a rename reaches its name index.</summary>
+    internal ObjectRegistry? registry;
+
+    private protected override void Renamed(string old) => registry?.Renamed(this, old);
+
     public Transform Transform => transform;
     public Scene? Scene => scene;
     public bool IsTemplate => scene == null;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Drevan.Engine;
 
@@ -58,6 +59,20 @@ public static class Messages
 
     static readonly ConcurrentDictionary<(Type, string), Entry> cache = new();
 
+    // In front of the cache, the same entries by the name's identity: a message's name is most often the same
+    // string every time (a literal, an event's field), and hashing its characters on every send to every component
+    // cost more than the call. Bounded, as a level loaded anew brings its names as new strings.
+    static readonly ConcurrentDictionary<(Type, string), Entry> byIdentity = new(IdentityComparer.Instance);
+    const int IdentityLimit = 4096;
+    static int identityCount;
+
+    sealed class IdentityComparer : IEqualityComparer<(Type, string)>
+    {
+        public static readonly IdentityComparer Instance = new();
+        public bool Equals((Type, string) a, (Type, string) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
+        public int GetHashCode((Type, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), RuntimeHelpers.GetHashCode(k.Item2));
+    }
+
     /// <summary>Sends to every component of the object that has the method; true if any received it.</summary>
     public static bool Send(GameObject go, string methodName, in MessageArg arg, bool requireReceiver)
     {
@@ -113,7 +128,19 @@ public static class Messages
         return e.Routine(b, argument);
     }
 
-    static Entry Resolve(Type t, string name) => cache.GetOrAdd((t, name), static k => Build(k.Item1, k.Item2));
+    static Entry Resolve(Type t, string name)
+    {
+        if (byIdentity.TryGetValue((t, name), out var e)) return e;
+        e = cache.GetOrAdd((t, name), static k => Build(k.Item1, k.Item2));
+        // Full: start again, so the names in use now are the ones kept.
+        if (Interlocked.Increment(ref identityCount) > IdentityLimit)
+        {
+            byIdentity.Clear();
+            identityCount = 0;
+        }
+        byIdentity.TryAdd((t, name), e);
+        return e;
+    }
 
     static Entry Build(Type type, string name)
     {

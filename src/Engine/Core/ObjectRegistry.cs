@@ -5,7 +5,14 @@ public sealed class ObjectRegistry
 {
     readonly List<GameObject?> objects = new(256);
     readonly Dictionary<GameObject, int> slots = new(ReferenceEqualityComparer.Instance);
+    // The objects of each name in creation order (the order of their slots), so a search by name looks only at
+    // the objects of that name: the HUD and the menus search every time an object comes or goes, and a level holds
+    // thousands of objects.
+    readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<GameObject>>.AlternateLookup<ReadOnlySpan<char>> byNameSpan;
     int holes;
+
+    public ObjectRegistry() => byNameSpan = byName.GetAlternateLookup<ReadOnlySpan<char>>();
 
     public int Count => objects.Count - holes;
 
@@ -23,6 +30,8 @@ public sealed class ObjectRegistry
         if (slots.ContainsKey(go)) return;
         slots[go] = objects.Count;
         objects.Add(go);
+        go.registry = this;
+        Index(go, go.Name);
         Version++;
     }
 
@@ -34,7 +43,10 @@ public sealed class ObjectRegistry
 
     internal void Remove(GameObject go)
     {
-        if (!slots.Remove(go, out int i)) return;
+        if (!slots.ContainsKey(go)) return;
+        Unindex(go, go.Name);
+        slots.Remove(go, out int i);
+        if (ReferenceEquals(go.registry, this)) go.registry = null;
         objects[i] = null;
         holes++;
         Version++;
@@ -54,6 +66,31 @@ public sealed class ObjectRegistry
         }
         objects.RemoveRange(w, objects.Count - w);
         holes = 0;
+    }
+
+    internal void Renamed(GameObject go, string old)
+    {
+        if (!slots.ContainsKey(go) || old == go.Name) return;
+        Unindex(go, old);
+        Index(go, go.Name);
+    }
+
+    // Into its name's list at its place in creation order (compacting keeps that order).
+    void Index(GameObject go, string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<GameObject>(1);
+        int slot = slots[go], at = list.Count;
+        while (at > 0 && slots[list[at - 1]] > slot) at--;
+        list.Insert(at, go);
+    }
+
+    void Unindex(GameObject go, string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) return;
+        int at = list.IndexOf(go);
+        if (at < 0) return;
+        list.RemoveAt(at);
+        if (list.Count == 0) byName.Remove(name);
     }
 
     /// <summary>Live objects, including inactive ones and templates never (templates are not registered).</summary>
@@ -113,16 +150,18 @@ public sealed class ObjectRegistry
             int slash = trimmed.IndexOf('/');
             var rootName = slash < 0 ? trimmed : trimmed[..slash];
             var rest = slash < 0 ? ReadOnlySpan<char>.Empty : trimmed[(slash + 1)..];
-            foreach (var go in All)
+            if (!byNameSpan.TryGetValue(rootName, out var roots)) return null;
+            foreach (var go in roots)
             {
-                if (go.Transform.Parent != null || !rootName.SequenceEqual(go.Name) || !go.ActiveInHierarchy) continue;
+                if (go.Transform.Parent != null || !go.ActiveInHierarchy) continue;
                 var t = go.Transform.Find(rest);
                 if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
             }
             return null;
         }
-        foreach (var go in All)
-            if (go.ActiveInHierarchy && go.Name == name) return go;
+        if (!byName.TryGetValue(name, out var named)) return null;
+        foreach (var go in named)
+            if (go.ActiveInHierarchy) return go;
         return null;
     }
 

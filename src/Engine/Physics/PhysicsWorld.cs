@@ -640,6 +640,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
             var p = b.Position;
             var o = b.Orientation;
+            if (!Finite(p) || !Finite(o) || !Finite(b.Velocity) || !Finite(b.AngularVelocity))
+            {
+                Hold(rb);
+                continue;
+            }
             if ((rb.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation && o != rb.writtenOrientation)
             {
                 // The integrator renormalises every step; a fully frozen body keeps its orientation bit for bit.
@@ -659,6 +664,26 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < bodies.Count; i++) bodies[i].poseVersion = bodies[i].Transform.Version;
         // These writes follow the bodies; compound children keep their place relative to them.
         syncedChanges = Transform.ChangeCount;
+    }
+
+    static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool Finite(JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    // A step that left a body without a finite pose or velocity (a degenerate contact in the solver, a NaN pushed
+    // in) must not take the world with it: every later step would throw on that body's shapes. It stays where it
+    // was written last, at rest, and loses its contacts; the rest of the world steps on.
+    void Hold(Rigidbody rb)
+    {
+        var b = rb.body!;
+        b.Position = rb.writtenPosition;
+        b.Orientation = rb.writtenOrientation;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.ClearContactCache();
+        if (rb.heldOnce) return;
+        rb.heldOnce = true;
+        Debug.LogError($"Physics: a step left {rb.GameObject.Name} without a finite pose or velocity; it is held where it was", rb);
     }
 
     void OnPreSubStep(TimeStep _)

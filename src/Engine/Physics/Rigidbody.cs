@@ -29,6 +29,8 @@ public sealed class Rigidbody : Behaviour
     internal bool massDirty = true;
     internal int poseVersion = int.MinValue;
     internal JVector writtenPosition;
+    // Told once that a step left it without a finite pose (see PhysicsWorld.Hold).
+    internal bool heldOnce;
     internal JQuaternion writtenOrientation;
     internal int depth;
     // Synced copies of the fields.

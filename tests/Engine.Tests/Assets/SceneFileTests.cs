@@ -64,6 +64,17 @@ public class SceneFileTests : AssetFixture
     }
 
     [Fact]
+    public void AComponentFieldTakesThatComponentOfATemplateByAssetPath()
+    {
+        Write("templates/Shield.prefab.json", """{ "objects": [ { "name": "Shield", "components": [ { "type": "Hitbox", "fields": { "size": 3 } } ] } ] }""");
+        var file = ReadScene("Armoury", """{ "objects": [ { "name": "Hero", "components": [ { "type": "Fighter", "fields": { "hitBox": { "asset": "templates/Shield" } } } ] } ] }""");
+        Assert.Empty(file.Errors);
+        var hitBox = file.Roots[0].GetComponent<Fighter>()!.hitBox!;
+        Assert.Equal(3f, hitBox.size);
+        Assert.True(hitBox.GameObject.IsTemplate);
+    }
+
+    [Fact]
     public void AwakeRunsAfterTheWholeFileIsAssembled()
     {
         var file = ReadScene("Arena", Arena);
@@ -192,6 +203,7 @@ public class SceneFileTests : AssetFixture
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "hitBox": { "ref": "Hero" } } } ] }""", "Hero: Fighter.hitBox: 'Hero' has no Hitbox" },
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "waves": [ {}, { "spawnPoint": { "ref": "Gone" } } ] } } ] }""", "Hero: Fighter.waves[1].spawnPoint: no object at 'Gone'" },
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "material": { "asset": "materials/Missing" } } } ] }""", "Hero: Fighter.material: No asset at 'materials/Missing'" },
+        { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "hitBox": { "asset": "templates/Bare" } } } ] }""", "Hero: Fighter.hitBox: template 'templates/Bare' has no Hitbox on its root" },
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "hitMask": { "layers": ["Nowhere"] } } } ] }""", "Hero: Fighter.hitMask: no layer named 'Nowhere'" },
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "onHit": { "bindings": [ { "target": { "ref": "Hero" }, "component": "Fighter", "method": "Dance" } ] } } } ] }""", "Hero: Fighter.onHit.bindings[0]: Fighter has no method 'Dance'" },
         { """{ "name": "Hero", "components": [ { "type": "Fighter", "fields": { "onHit": { "bindings": [ { "target": { "ref": "Hero" }, "component": "Hitbox", "method": "TakeHit" } ] } } } ] }""", "Hero: Fighter.onHit.bindings[0]: 'Hero' has no Hitbox" },
@@ -206,6 +218,7 @@ public class SceneFileTests : AssetFixture
     [MemberData(nameof(BrokenFiles))]
     public void FaultsNameTheFileTheObjectAndTheField(string objectJson, string expected)
     {
+        Write("templates/Bare.prefab.json", """{ "objects": [ { "name": "Bare" } ] }""");
         var file = ReadScene("Bad", $$"""{ "objects": [ {{objectJson}} ] }""");
         var error = Assert.Single(file.Errors);
         Assert.StartsWith("assets/scenes/Bad.scene.json: " + expected, error.ToString());

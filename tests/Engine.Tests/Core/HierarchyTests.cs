@@ -64,6 +64,36 @@ public class HierarchyTests : EngineFixture
         Assert.Equal("Root/Mid/Leaf", leaf.GetPath());
     }
 
+    [Fact]
+    public void GlobalFindByNameFollowsRenamesAndKeepsCreationOrder()
+    {
+        var first = new GameObject("first");
+        var second = new GameObject("Music");
+        var third = new GameObject("third");
+        Assert.Same(second, GameObject.Find("Music"));
+
+        // A rename reaches the look-up, and of two of one name the older is found, whichever was renamed last.
+        first.Name = "Music";
+        third.Name = "Music";
+        Assert.Same(first, GameObject.Find("Music"));
+        first.Name = "gone";
+        Assert.Same(second, GameObject.Find("Music"));
+        Assert.Same(first, GameObject.Find("gone"));
+        second.SetActive(false);
+        Assert.Same(third, GameObject.Find("Music"));
+
+        // Destroyed ones are gone from it, also by path; a root renamed is found by its new path.
+        EngineObject.DestroyImmediate(third);
+        Assert.Null(GameObject.Find("Music"));
+        var child = new GameObject("Leaf");
+        child.Transform.SetParent(first.Transform);
+        Assert.Same(child, GameObject.Find("gone/Leaf"));
+        first.Name = "back";
+        Assert.Null(GameObject.Find("gone/Leaf"));
+        Assert.Same(child, GameObject.Find("/back/Leaf"));
+        Assert.Null(GameObject.Find("back/Missing"));
+    }
+
     [Theory]
     [InlineData("a missing name")]
     [InlineData("a path")]

@@ -25,6 +25,30 @@ public class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void ABodyDrivenToNaNIsHeldAndTheWorldStepsOn()
+    {
+        Ground();
+        var bad = Box("bad", new Vector3(3, 0.5f, 0), Vector3.One, body: true);
+        var crate = Box("crate", new Vector3(0, 5, 0), Vector3.One, body: true);
+        StepPhysics(5);
+        var before = bad.Transform.Position;
+        using var capture = Debug.Capture();
+
+        var rb = bad.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(float.NaN, 0, 0);
+        StepPhysics(5);
+        rb.Velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        StepPhysics(200);
+
+        // Held where it was, at rest, told once; the other body fell and landed, and no step threw.
+        Assert.Equal(before, bad.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.02f);
+        Assert.Single(capture.Entries, e => e.Text.Contains("bad") && e.Text.Contains("finite"));
+        Assert.DoesNotContain(capture.Entries, e => e.Text.Contains("Exception"));
+    }
+
+    [Fact]
     public void GravityChangedMidFallChangesTheFall()
     {
         var ball = Sphere("ball", new Vector3(0, 100, 0), 0.5f, body: true);

@@ -40,6 +40,8 @@ public partial class EnemyAI : EnemyActions, IDamagable<DamageObject>
     public List<UNITSTATE> ActiveAIStates = [UNITSTATE.IDLE, UNITSTATE.WALK];
     /// <summary>Freezes the brain (the player's "Combo").</summary>
     public bool stopEverything;
+    /// <summary>Held still and passive by the player's deadly combo until it lets the enemy go.</summary>
+    public bool frozenByDeadlyCombo;
 
     const float JumpInRelease = 3.5f;
 
@@ -76,7 +78,7 @@ public partial class EnemyAI : EnemyActions, IDamagable<DamageObject>
     protected override void Update()
     {
         if (!notMakeEnemyIdleStatic) return;
-        if (stopEverything)
+        if (stopEverything || frozenByDeadlyCombo)
         {
             enableAI = false;
             return;
@@ -197,7 +199,12 @@ public partial class EnemyAI : EnemyActions, IDamagable<DamageObject>
         }
         bool playerDead = PlayerDeadFlag;
         if (DrevanConstants.GameplayLevel == 1 && Preferences.GetInt(PrefKeys.TutorialDone, 0) == 0) aiFuncHandler = true;
-        else enableAI = aiFuncHandler = !playerDead;
+        else
+        {
+            aiFuncHandler = !playerDead;
+            // The deadly combo's freeze outlasts this step: only its release gives the brain back.
+            enableAI = !playerDead && !frozenByDeadlyCombo;
+        }
         if (playerWasDead && !playerDead) EnemyManager.PlayerRevived();
         playerWasDead = playerDead;
     }

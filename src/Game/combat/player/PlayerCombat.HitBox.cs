@@ -47,6 +47,16 @@ public partial class PlayerCombat
     /// </summary>
     public void Ready()
     {
+        StopCarryingModel();
+
+        bool continued = false;
+        ContinueChainOnReady(ref continued);
+        if (!continued && playerState != null) playerState.currentState = UNITSTATE.IDLE;
+    }
+
+    // The model stops carrying itself and the root takes its place.
+    void StopCarryingModel()
+    {
         if (animator != null)
         {
             animator.SetRootMotion(false);
@@ -54,10 +64,6 @@ public partial class PlayerCombat
         }
         CancelRootMotion();
         DrevanConstants.comboInProgress = false;
-
-        bool continued = false;
-        ContinueChainOnReady(ref continued);
-        if (!continued && playerState != null) playerState.currentState = UNITSTATE.IDLE;
     }
 
     /// <summary>The chain window and a buffered press carry on at the end of an attack; sets <paramref name="continued"/> when an attack started.</summary>

@@ -24,6 +24,6 @@ public class LevelData
 /// <summary>The template's static variables; only the combat variety is live.</summary>
 public static class GenericVariables
 {
-    /// <summary>Passed to the animator as "CombatVariety"; never changed.</summary>
+    /// <summary>Passed to the animator as "CombatVariety"; the deadly combo takes its variants in turn.</summary>
     public static int combatVariety = 0;
 }
