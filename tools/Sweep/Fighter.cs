@@ -50,6 +50,8 @@ public sealed class Fighter
     /// <summary>Reach within which a pick-up is fetched, the hit points lost before a tin is worth it, and how close an enemy stops it.</summary>
     const float FetchReach = 6f, EnemyTooClose = 1.5f;
     const int HurtEnough = 8;
+    /// <summary>The lesson: seconds between presses of a glowing control, and how long the guard is held.</summary>
+    const float LessonPressEvery = 0.5f, LessonGuardFor = 1.2f;
     /// <summary>Distance in x within which an enemy's coming blow is braced for.</summary>
     const float BraceReach = 2f;
     const float HitBackFor = 2f;
@@ -64,6 +66,8 @@ public sealed class Fighter
     float guardUntil = -1f;
     EnemyActions? guardAgainst;
     bool dodge;
+    Key? lessonKey;
+    float defendHeldSince = -1f;
     World? world;
     EnemyActions? bracing;
     float bracingSince;
@@ -114,6 +118,7 @@ public sealed class Fighter
         }
 
         world = w;
+        if (Lesson(w, p, now)) return;
         WatchAttacks(w, now);
         if (DodgeRoller(w, p)) return;
         if (Guard(w, p, now)) return;
@@ -379,7 +384,7 @@ public sealed class Fighter
         }
 
         if (now < nextChainPress) return;
-        var key = kickNext ? bind.Kick : bind.Punch;
+        var key = lessonKey ?? (kickNext ? bind.Kick : bind.Punch);
         if (!inChain)
         {
             if (attacking) return;
@@ -433,6 +438,56 @@ public sealed class Fighter
         Doing = "walk on";
     }
 
+    // ---- the first level's lesson ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Follows the lesson's prompts while it runs: the glowing control is the one to use (the guard held until
+    /// the blocking enemy's blow has come and gone, then let go), the stick's prompt walks on. Punch and kick
+    /// steps fight as ever, with the glowing key alone.
+    /// </summary>
+    bool Lesson(World w, Vector3 p, float now)
+    {
+        lessonKey = null;
+        var tm = TutorialManager.instance;
+        if (tm == null || Preferences.GetInt(PrefKeys.TutorialDone, 0) != 0) return false;
+        if (Glows(tm, TutorialManager.ComboGlow))
+        {
+            Steer(0, 0);
+            keys.Hold(bind.Defend, false);
+            if (now >= nextChainPress)
+            {
+                keys.Tap(bind.Combo);
+                nextChainPress = now + LessonPressEvery;
+            }
+            Doing = "lesson: combo";
+            return true;
+        }
+        if (Glows(tm, TutorialManager.DefendGlow))
+        {
+            Steer(0, 0);
+            if (defendHeldSince < 0f) defendHeldSince = now;
+            // Held a while (the blocker strikes at a guard), let go, and held again if the step goes on.
+            bool hold = now - defendHeldSince < LessonGuardFor;
+            if (now - defendHeldSince > LessonGuardFor + 0.3f) defendHeldSince = now;
+            keys.Hold(bind.Defend, hold);
+            Doing = "lesson: defend";
+            return true;
+        }
+        defendHeldSince = -1f;
+        if (Glows(tm, TutorialManager.KickGlow)) lessonKey = bind.Kick;
+        else if (Glows(tm, TutorialManager.PunchGlow)) lessonKey = bind.Punch;
+        if (lessonKey == null && tm.joystickText != null && tm.joystickText.GameObject.ActiveInHierarchy && w.Enemies.Count == 0)
+        {
+            WalkOn(p);
+            Doing = "lesson: walk";
+            return true;
+        }
+        return false;
+    }
+
+    static bool Glows(TutorialManager tm, int index) =>
+        (uint)index < (uint)tm.glowImages.Length && tm.glowImages[index] is { } g && g.ActiveInHierarchy;
+
     // ---- what lies on the ground ----------------------------------------------------------------------
 
     /// <summary>Out of the lane of a roller coming at the fighter.</summary>
@@ -441,6 +496,8 @@ public sealed class Fighter
         foreach (var r in w.Rollers)
         {
             var q = r.Transform.Position;
+            // One that has come to a stop is passed like any crate.
+            if (r.GetComponent<Drevan.Engine.Physics.Rigidbody>() is { } body && body.Velocity.X < 1f) continue;
             float ahead = p.X - q.X; // rollers roll toward +x
             if (ahead < -0.5f || ahead > RollerSeen || MathF.Abs(p.Z - q.Z) > RollerLane) continue;
             keys.Hold(bind.Defend, false);

@@ -76,21 +76,20 @@ public static class LevelRun
 /// <summary>The save a level is played from, and what the win must have left in it.</summary>
 public static class SavedProgress
 {
-    /// <summary>Level 1 is played with its lesson marked done: the lesson's prompts are not in the game yet.</summary>
-    public static readonly bool LessonSkipped = true;
+    /// <summary>Whether level 1 is played with its lesson marked done instead of through the lesson's prompts.</summary>
+    public static readonly bool LessonSkipped = false;
 
     /// <summary>
     /// Writes the progress that play leaves once the level before was won: the lesson done and the level
     /// unlocked. A win stops unlocking at 51; levels past it are unlocked through the save, which play cannot do.
-    /// Level 1 starts from a fresh save; while the scripted player cannot follow the lesson's prompts, the save
-    /// says the lesson was done (<see cref="LessonSkipped"/>).
+    /// Level 1 starts from a fresh save and plays its lesson (unless <see cref="LessonSkipped"/>).
     /// </summary>
     public static void Reach(int level)
     {
         if (level <= 1 && !LessonSkipped) return;
         Preferences.SetInt(PrefKeys.TutorialDone, 1);
         Preferences.SetString(PrefKeys.TutCompleted, PrefKeys.TutCompletedValue);
-        Preferences.SetInt(PrefKeys.levelsUnlocked, Math.Max(level, 1));
+        Preferences.SetInt(PrefKeys.levelsUnlocked, level);
         Preferences.Save();
     }
 

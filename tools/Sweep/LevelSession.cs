@@ -344,6 +344,7 @@ public sealed class LevelSession : IEngineSystem
             faults.Add($"{DrevanConstants.levelsUnlocked} levels unlocked after the win, not {unlocked} (from {unlockedBefore})");
         Result.Unlocked = DrevanConstants.levelsUnlocked;
         if (Time.TimeScale != 1f) faults.Add($"the time scale is {Time.TimeScale}, not 1");
+        if (Level == 1 && Preferences.GetInt(PrefKeys.TutorialDone, 0) != 1) faults.Add("level 1 was won with its lesson not marked done");
         Result.Faults.AddRange(faults);
         Finish(faults.Count == 0 ? "won" : "failed", faults.Count == 0 ? null : string.Join("; ", faults));
     }

@@ -100,6 +100,20 @@ public class EnemyReactionTests : EnemyFixture
         StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
     }
 
+    [Fact]
+    public void AKnockDownThatComesToRestOnACrateLandsThereAndStands()
+    {
+        // A crate is not the level's ground: the ground probe never finds it.
+        var (enemy, attacker) = Thug();
+        var crate = Solid("Crate", new Vector3(-3.6f, 0.3f, 0f), new Vector3(4.8f, 0.6f, 4f));
+        crate.Layer = Layers.NameToLayer("Default");
+
+        enemy.Brain.Hit(Make(Kind.KnockDown, attacker));
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, EnemyActions.RiseAtMost + PlayerCombat.FallAtMost);
+        Assert.True(enemy.Position.Y > 0.4f, "on the crate");
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 5f);
+    }
+
     (EnemyRig enemy, GameObject attacker) Lying()
     {
         var (enemy, attacker) = Thug();

@@ -308,7 +308,12 @@ public partial class EnemyActions
         for (float t = 0f; rb != null && rb.Velocity.Y >= 0f && t < RiseAtMost; t += Time.FixedDeltaTime)
             yield return WaitForFixedUpdate.Instance;
         animator?.SetAnimatorTrigger("KnockDown_Down");
-        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
+        // Come to rest on a body or a crate, it has landed too.
+        for (float t = 0f; !IsGrounded() && t < PlayerCombat.FallAtMost; t += Time.FixedDeltaTime)
+        {
+            if (t > 0.1f && rb != null && MathF.Abs(rb.Velocity.Y) < 0.01f) break;
+            yield return WaitForFixedUpdate.Instance;
+        }
 
         animator?.SetAnimatorTrigger("KnockDown_End");
         GlobalAudioPlayer.PlaySFXAtPosition(DropSound, Transform.Position);
