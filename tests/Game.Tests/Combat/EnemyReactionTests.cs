@@ -1,3 +1,5 @@
+using Drevan.Engine.Physics;
+
 namespace Drevan.Game.Tests;
 
 /// <summary>
@@ -83,6 +85,37 @@ public class EnemyReactionTests : EnemyFixture
         Assert.Equal(1f, enemy.Animator.GetLayerWeight(EnemyActions.CombatLayer));
         float up = StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
         Assert.InRange(up, brain.standUpTime + 0.4f - Tolerance, brain.standUpTime + 0.4f + Tolerance);
+    }
+
+    // What lies under it or where it lands is no ground of the probe's layers: a box on "Default", 0.6 high.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AKnockedDownEnemyLandsOnWhateverHoldsItUpAndGoesOn(bool standingOnIt)
+    {
+        var attacker = new GameObject("Player") { Tag = "Player" };
+        attacker.Transform.Position = new Vector3(12f, 0f, 0f);
+        var ledge = new GameObject("Ledge");
+        ledge.Transform.Position = standingOnIt ? new Vector3(0f, 0.3f, 0f) : new Vector3(-4f, 0.3f, 0f);
+        ledge.AddComponent<BoxCollider>().size = new Vector3(standingOnIt ? 12f : 6f, 0.6f, 6f);
+        var enemy = Enemy("Thug", new Vector3(0f, standingOnIt ? 0.6f : 0f, 0f));
+        var brain = enemy.Brain;
+        brain.defendChance = 0f;
+        PhysicsSteps(20);
+        // On the ledge the probe finds no ground under it.
+        Assert.Equal(!standingOnIt, brain.IsGrounded());
+
+        brain.Hit(Make(Kind.KnockDown, attacker));
+        PhysicsSteps(8);
+        Assert.True(enemy.Position.Y > (standingOnIt ? 0.8f : 0.2f), "launched");
+
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, 2f);
+        Assert.Equal(0.6f, enemy.Position.Y, 0.05f);
+        float lying = StepUntil(() => enemy.Now == UNITSTATE.STANDUP, 3f);
+        Assert.InRange(lying, 0.5f + brain.KnockdownTimeout - Tolerance, 0.5f + brain.KnockdownTimeout + Tolerance + 0.02f);
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
+        Assert.False(brain.knockingDown || brain.EnemyknockingDown);
+        Assert.Equal(1f, enemy.Animator.GetLayerWeight(EnemyActions.CombatLayer));
     }
 
     (EnemyRig enemy, GameObject attacker) Lying()
