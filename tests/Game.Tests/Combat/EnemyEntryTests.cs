@@ -43,6 +43,25 @@ public class EnemyEntryTests : EnemyFixture
         Assert.True((enemy.Position.X - wallX) * inward > 0.3f, "stays inside");
     }
 
+    [Theory]
+    [InlineData("Bomber")]
+    [InlineData("Archer")]
+    public void AnEnemyThatFightsFromRangeComesInThoughThePlayerStandsJustInsideItsWall(string kind)
+    {
+        // The section starts it just outside the wall; within its attack range of the player it would step back.
+        var wall = Solid("Gate", new Vector3(-6f, 2.5f, 0f), new Vector3(1f, 5f, 8f));
+        wall.Tag = "sidewalls1";
+        Player(new Vector3(-4.9f, 0f, 0.5f));
+        var enemy = Enemy(kind, new Vector3(-6f - SectionLayout.OutsideWall, 0f, 0.5f), start: false, active: false);
+        var enter = enemy.Root.AddComponent<EnemyEnter>();
+        enemy.Root.SetActive(true);
+
+        StepUntil(() => enemy.Root.Layer == EntryLayers.InArena, 2f);
+
+        Assert.False(enter.Enabled);
+        Assert.True(enemy.Position.X > -5.5f, $"at x {enemy.Position.X}, the wall's inner face at -5.5");
+    }
+
     [Fact]
     public void AnArenaObjectTakesInWhatComesOnTheEnteringLayer()
     {

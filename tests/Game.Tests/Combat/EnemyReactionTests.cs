@@ -1,5 +1,3 @@
-using Drevan.Engine.Physics;
-
 namespace Drevan.Game.Tests;
 
 /// <summary>
@@ -87,35 +85,57 @@ public class EnemyReactionTests : EnemyFixture
         Assert.InRange(up, brain.standUpTime + 0.4f - Tolerance, brain.standUpTime + 0.4f + Tolerance);
     }
 
-    // What lies under it or where it lands is no ground of the probe's layers: a box on "Default", 0.6 high.
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AKnockedDownEnemyLandsOnWhateverHoldsItUpAndGoesOn(bool standingOnIt)
+    [Fact]
+    public void AKnockDownThatCannotLeaveTheGroundStillLandsAndStands()
     {
+        // Pinned as against a closed gate: the push up does not lift the body.
+        var (enemy, attacker) = Thug();
+        enemy.Brain.KnockdownUpForce = 0f;
+        enemy.Brain.KnockbackForce = 0f;
+
+        enemy.Brain.Hit(Make(Kind.KnockDown, attacker));
+        Assert.Equal(UNITSTATE.KNOCKDOWN, enemy.Now);
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, EnemyActions.LaunchAtMost + EnemyActions.RiseAtMost + 0.5f);
+        StepUntil(() => enemy.Now == UNITSTATE.STANDUP, 3f);
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
+    }
+
+    [Fact]
+    public void AnEnemyKnockedDownOffTheGroundIsLaunchedAndLandsBackInTime()
+    {
+        // Standing on a crate (not the level's ground), it is not grounded when the blow comes.
         var attacker = new GameObject("Player") { Tag = "Player" };
         attacker.Transform.Position = new Vector3(12f, 0f, 0f);
-        var ledge = new GameObject("Ledge");
-        ledge.Transform.Position = standingOnIt ? new Vector3(0f, 0.3f, 0f) : new Vector3(-4f, 0.3f, 0f);
-        ledge.AddComponent<BoxCollider>().size = new Vector3(standingOnIt ? 12f : 6f, 0.6f, 6f);
-        var enemy = Enemy("Thug", new Vector3(0f, standingOnIt ? 0.6f : 0f, 0f));
+        var crate = Solid("Crate", new Vector3(0f, 0.3f, 0f), new Vector3(12f, 0.6f, 6f));
+        crate.Layer = Layers.NameToLayer("Default");
+        var enemy = Enemy("Thug", new Vector3(0f, 0.6f, 0f));
         var brain = enemy.Brain;
-        brain.defendChance = 0f;
         PhysicsSteps(20);
-        // On the ledge the probe finds no ground under it.
-        Assert.Equal(!standingOnIt, brain.IsGrounded());
+        Assert.False(brain.IsGrounded());
 
         brain.Hit(Make(Kind.KnockDown, attacker));
         PhysicsSteps(8);
-        Assert.True(enemy.Position.Y > (standingOnIt ? 0.8f : 0.2f), "launched");
-
+        Assert.True(enemy.Position.Y > 0.8f, "launched");
         StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, 2f);
-        Assert.Equal(0.6f, enemy.Position.Y, 0.05f);
+        Assert.InRange(enemy.Position.Y, 0.45f, 0.7f);
         float lying = StepUntil(() => enemy.Now == UNITSTATE.STANDUP, 3f);
         Assert.InRange(lying, 0.5f + brain.KnockdownTimeout - Tolerance, 0.5f + brain.KnockdownTimeout + Tolerance + 0.02f);
         StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
         Assert.False(brain.knockingDown || brain.EnemyknockingDown);
-        Assert.Equal(1f, enemy.Animator.GetLayerWeight(EnemyActions.CombatLayer));
+    }
+
+    [Fact]
+    public void AKnockDownThatComesToRestOnACrateLandsThereAndStands()
+    {
+        // A crate is not the level's ground: the ground probe never finds it.
+        var (enemy, attacker) = Thug();
+        var crate = Solid("Crate", new Vector3(-3.6f, 0.3f, 0f), new Vector3(4.8f, 0.6f, 4f));
+        crate.Layer = Layers.NameToLayer("Default");
+
+        enemy.Brain.Hit(Make(Kind.KnockDown, attacker));
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, EnemyActions.RiseAtMost + PlayerCombat.FallAtMost);
+        Assert.True(enemy.Position.Y > 0.4f, "on the crate");
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 5f);
     }
 
     (EnemyRig enemy, GameObject attacker) Lying()

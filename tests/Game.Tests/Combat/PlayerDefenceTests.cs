@@ -163,6 +163,22 @@ public class PlayerDefenceTests : FightFixture
     }
 
     [Fact]
+    public void AKnockDownThatCannotLeaveTheGroundStillEndsWithTheFighterUp()
+    {
+        // Pinned as against a wall: the push up does not lift the body.
+        var player = ShippedPlayer(Vector3.Zero);
+        player.Combat.KnockdownUpForce = 0f;
+        player.Combat.KnockbackForce = 0f;
+
+        player.Combat.Hit(Blow(Attacker(-1f), knockDown: true));
+        Assert.Equal(UNITSTATE.KNOCKDOWN, player.Now);
+        Seconds(EnemyActions.LaunchAtMost + EnemyActions.RiseAtMost + 3f);
+
+        Assert.Equal(UNITSTATE.IDLE, player.Now);
+        Assert.False(player.Combat.KnockingDown);
+    }
+
+    [Fact]
     public void DuringAKnockDownTheFirstHitOnlyClearsTheMemoryAndLaterOnesAreDropped()
     {
         var player = ShippedPlayer(Vector3.Zero);

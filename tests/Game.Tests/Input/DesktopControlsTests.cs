@@ -186,7 +186,7 @@ public class DesktopControlsTests : ShippedControlsFixture
         var taps = new List<bool>();
         InputManager.onDirectionInputEvent += (dir, doubleTap) => { if (dir != Vector2.Zero) taps.Add(doubleTap); };
         Key(Drevan.Engine.Input.Key.RightArrow, true);
-        Steps(30);                                    // held half a second: one event
+        Steps(30);                                    // held half a second: sent three times, never a double tap
         Key(Drevan.Engine.Input.Key.RightArrow, false);
         Steps(20);
         Key(Drevan.Engine.Input.Key.RightArrow, true); // a fresh press a third of a second later
@@ -196,7 +196,51 @@ public class DesktopControlsTests : ShippedControlsFixture
         Key(Drevan.Engine.Input.Key.RightArrow, true); // and again at once: the dash
         Step();
 
-        Assert.Equal([false, false, true], taps);
+        Assert.Equal([false, false, false, false, true], taps);
+    }
+
+    [Fact]
+    public void AHeldDirectionGoesAgainAndSoDoesTheZeroForAWhileAfterTheRelease()
+    {
+        // A fighter busy with a blow ignores the stick: what it missed must reach it once it is free.
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        Steps(60);
+        int held = directions.Count;
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Steps(60 * 4);
+
+        Assert.Equal(5, held);                        // at 0, 0.2, 0.4, 0.6 and 0.8 s
+        Assert.All(directions.Take(held), d => Assert.Equal(new Vector2(1, 0), d));
+        var zeros = directions.Skip(held).ToList();
+        Assert.All(zeros, d => Assert.Equal(Vector2.Zero, d));
+        Assert.Equal((int)MathF.Round(DesktopControls.ReleaseRepeatSeconds / DesktopControls.RepeatSeconds), zeros.Count);
+    }
+
+    [Fact]
+    public void AFighterThatMissedTheReleaseInABlowStopsOnceTheBlowIsOver()
+    {
+        var mover = new GameObject("Mover").AddComponent<BusyListener>();
+        Key(Drevan.Engine.Input.Key.RightArrow, true);
+        Steps(3);
+        mover.busy = true;                             // a punch starts: the stick is ignored
+        Key(Drevan.Engine.Input.Key.RightArrow, false);
+        Steps(10);
+        mover.busy = false;                            // the punch is over
+        Steps(20);
+
+        Assert.Equal(Vector2.Zero, mover.stick);
+    }
+
+    sealed class BusyListener : Behaviour
+    {
+        public bool busy;
+        public Vector2 stick;
+        protected override void OnEnable() => InputManager.onDirectionInputEvent += Heard;
+        protected override void OnDisable() => InputManager.onDirectionInputEvent -= Heard;
+        void Heard(Vector2 dir, bool doubleTap)
+        {
+            if (!busy) stick = dir;
+        }
     }
 
     [Fact]

@@ -255,12 +255,11 @@ public partial class EnemyActions
         float k = Rand.Range(0.9f, 1.2f);
         animator?.SetAnimatorTrigger("KnockDown_Up");
         // Launched at least once: standing on something other than the ground, it is not grounded to begin with.
-        do
+        for (float t = 0f; t == 0f || (IsGrounded() && t < LaunchAtMost); t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(k * KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
         }
-        while (IsGrounded());
         foreach (var step in landing) yield return step;
 
         enemyState = UNITSTATE.STANDUP;
@@ -283,47 +282,39 @@ public partial class EnemyActions
         yield return WaitForFixedUpdate.Instance;
         var dir = AwayFrom(inflictor);
         animator?.SetAnimatorTrigger("KnockDown_Up");
-        do
+        for (float t = 0f; t == 0f || (IsGrounded() && t < LaunchAtMost); t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(KnockbackForce * 1.5f * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
         }
-        while (IsGrounded());
         foreach (var step in landing) yield return step;
         yield return null;
         enemyState = UNITSTATE.DEATH;
     }
 
-    // Physics steps in a row in which the falling body kept (almost) no vertical speed.
-    int heldSteps;
-
     /// <summary>
-    /// Something holds the body up: for two physics steps in a row its vertical speed stayed within a quarter of
-    /// what one step of gravity adds. In flight gravity changes it by a whole step's worth every step, so only a
-    /// body resting on something gets there. Called once per physics step.
+    /// Seconds a flight may push off the ground, and rise, at most: a body held down or pinned against a wall
+    /// (a closed gate) never leaves the ground or never starts to fall, and would stay in the air's state for good.
     /// </summary>
-    bool HeldUp()
-    {
-        if (rb == null || !rb.useGravity) return false;
-        float still = 0.25f * MathF.Abs(Physics.Gravity.Y) * Time.FixedDeltaTime;
-        heldSteps = MathF.Abs(rb.Velocity.Y) < still ? heldSteps + 1 : 0;
-        return heldSteps >= 2;
-    }
+    public const float LaunchAtMost = 0.5f, RiseAtMost = 1.5f;
 
     // +1 when the inflictor lies at greater x (or there is none), -1 otherwise: the side the unit turns to.
     DIRECTION AwayFrom(GameObject? inflictor) =>
         inflictor == null || inflictor.Transform.Position.X > Transform.Position.X ? DIRECTION.Left : DIRECTION.Right;
 
     // The common middle of both flights: up to the top, down to the ground, the landing, the slide, the lying.
-    // The flights make it as they start, so that nothing is allocated in the air. The ground probe sees only the
-    // ground's layers: a body that comes to rest on anything else (another fighter, a bomb, a body) has landed too,
-    // or it would wait in the air for good and its wave would never end.
+    // The flights make it as they start, so that nothing is allocated in the air.
     IEnumerable<object?> FallAndLand(bool bodyOnly)
     {
-        heldSteps = 0;
-        while (rb != null && rb.Velocity.Y >= 0f && !HeldUp()) yield return WaitForFixedUpdate.Instance;
+        for (float t = 0f; rb != null && rb.Velocity.Y >= 0f && t < RiseAtMost; t += Time.FixedDeltaTime)
+            yield return WaitForFixedUpdate.Instance;
         animator?.SetAnimatorTrigger("KnockDown_Down");
-        while (!IsGrounded() && !HeldUp()) yield return WaitForFixedUpdate.Instance;
+        // Come to rest on a body or a crate, it has landed too.
+        for (float t = 0f; !IsGrounded() && t < PlayerCombat.FallAtMost; t += Time.FixedDeltaTime)
+        {
+            if (t > 0.1f && rb != null && MathF.Abs(rb.Velocity.Y) < 0.01f) break;
+            yield return WaitForFixedUpdate.Instance;
+        }
 
         animator?.SetAnimatorTrigger("KnockDown_End");
         GlobalAudioPlayer.PlaySFXAtPosition(DropSound, Transform.Position);

@@ -18,6 +18,8 @@ public partial class PlayerCombat : IDamagable<DamageObject>
     /// <summary>The record trigger of a falling box, answered with its own reaction.</summary>
     public const string BoxHitTrigger = "BoxHit";
     const float HitShake = 0.1f, LandingShake = 0.3f;
+    /// <summary>Seconds a knock-down's fall may last at most (pits end it sooner with their kill box).</summary>
+    public const float FallAtMost = 3f;
 
     // ---- the guard -------------------------------------------------------------------------
 
@@ -166,15 +168,21 @@ public partial class PlayerCombat : IDamagable<DamageObject>
         if (rb != null)
         {
             var launch = new Vector3(KnockbackForce * -(int)d, KnockdownUpForce, 0f);
-            while (IsGrounded())
+            for (float t = 0f; IsGrounded() && t < EnemyActions.LaunchAtMost; t += Time.FixedDeltaTime)
             {
                 SetPendingVelocity(launch);
                 yield return WaitForFixedUpdate.Instance;
             }
-            while (rb.Velocity.Y >= 0f) yield return WaitForFixedUpdate.Instance;
+            for (float t = 0f; rb.Velocity.Y >= 0f && t < EnemyActions.RiseAtMost; t += Time.FixedDeltaTime)
+                yield return WaitForFixedUpdate.Instance;
         }
         animator?.SetAnimatorTrigger("KnockDown_Down");
-        while (!IsGrounded()) yield return WaitForFixedUpdate.Instance;
+        // The ground is the level's own: come to rest on a crate, a drum or a body, the fighter has landed too.
+        for (float t = 0f; !IsGrounded() && t < FallAtMost; t += Time.FixedDeltaTime)
+        {
+            if (t > 0.1f && rb != null && MathF.Abs(rb.Velocity.Y) < 0.01f) break;
+            yield return WaitForFixedUpdate.Instance;
+        }
 
         animator?.SetAnimatorTrigger("KnockDown_End");
         ShakeCamera(LandingShake);

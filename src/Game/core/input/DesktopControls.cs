@@ -19,8 +19,13 @@ public class DesktopBinding
 /// clicked on the press), so the hub gets exactly the calls a finger makes, and a key does
 /// nothing while its button is hidden or locked (the controls closed, a countdown running). Arrows, WASD,
 /// the d-pad and the left stick act as the joystick while one is shown: a direction goes to the hub when
-/// it is taken up or changes (like a finger put on the stick and held still), and a zero follows once when
-/// it is let go, so tapping a direction twice quickly is the hub's double tap. Nothing is pressed or moved
+/// it is taken up or changes, and a zero when it is let go, so tapping a direction twice quickly is the
+/// hub's double tap. A finger on the stick is never quite still and a knob let go glides home, so the
+/// touch stick keeps telling the hub where it is; a fighter busy with a blow or a fall ignores the stick,
+/// and a direction or a zero it missed would leave it standing, or walking the old way, once it is free.
+/// So a held direction goes again every <see cref="RepeatSeconds"/>, and so does the zero for
+/// <see cref="ReleaseRepeatSeconds"/> after the release (slower than the hub's double-tap window, so a
+/// held key is never a double tap). Nothing is pressed or moved
 /// while the game is paused or in a frame whose keys the menus' navigation took; releases still go out.
 /// The keys are read in the engine's input phase, after the on-screen controls and the menus' navigation
 /// have taken theirs, so a press acts in the frame it happens.
@@ -34,9 +39,14 @@ public class DesktopControls : Behaviour
     bool[] down = [];
     bool moving;
     Vector2 sent;
+    float resendAt, zeroUntil;
 
     // A stick that turns by less than this is still held the same way (about 10°).
     const float SameDirection = 0.985f;
+    /// <summary>Game seconds between two sends of a held direction, and of the zero after it.</summary>
+    public const float RepeatSeconds = 0.2f;
+    /// <summary>Game seconds the zero is sent again after a direction is let go (the knob gliding home).</summary>
+    public const float ReleaseRepeatSeconds = 3f;
     const string RunAction = "Run";
 
     protected override void Awake()
@@ -54,6 +64,7 @@ public class DesktopControls : Behaviour
         if (moving && inputmanager != null) inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
         moving = false;
         sent = Vector2.Zero;
+        zeroUntil = 0f;
     }
 
     /// <summary>Reads the keys and pad of this frame (the input pump calls it before the frame's physics and Update).</summary>
@@ -103,21 +114,32 @@ public class DesktopControls : Behaviour
         var dir = paused || UIJoystick.Shown.Count == 0
             ? Vector2.Zero
             : new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
+        // Scaled time: nothing goes again while the game is paused.
+        float now = Time.Elapsed;
         if (dir != Vector2.Zero)
         {
             var unit = Vector2.Normalize(dir);
-            if (moving && Vector2.Dot(unit, sent) >= SameDirection) return;
-            TakeOverTheStick();
+            bool same = moving && Vector2.Dot(unit, sent) >= SameDirection;
+            if (same && now < resendAt) return;
+            if (!same) TakeOverTheStick();
             inputmanager.OnTouchScreenJoystickEvent(dir);
             sent = unit;
             if (!moving) PressHeldRunAgain();
             moving = true;
+            resendAt = now + RepeatSeconds;
         }
         else if (moving)
         {
             inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
             moving = false;
             sent = Vector2.Zero;
+            resendAt = now + RepeatSeconds;
+            zeroUntil = now + ReleaseRepeatSeconds;
+        }
+        else if (now < zeroUntil && now >= resendAt)
+        {
+            inputmanager.OnTouchScreenJoystickEvent(Vector2.Zero);
+            resendAt = now + RepeatSeconds;
         }
     }
 

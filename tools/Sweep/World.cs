@@ -1,0 +1,97 @@
+using Drevan.Engine.Physics;
+using Drevan.Game;
+
+namespace Drevan.Sweep;
+
+/// <summary>
+/// What the scripted player sees of a level this frame: the fighter, the enemies on stage, the wave sequencer
+/// and the screens shown. Read only; looked up again when what it holds is gone.
+/// </summary>
+public sealed class World
+{
+    public float Now;
+    public PlayerCombat? Player;
+    public UNITSTATE PlayerState;
+    public HealthSystem? PlayerHealth;
+    /// <summary>Enemies on stage that have not died, in the registry's order.</summary>
+    public readonly List<EnemyActions> Enemies = new();
+    public EnemyWaveSystem? Waves;
+    /// <summary>The faces of the solid side walls and closed gates nearest the fighter, below and above it in x.</summary>
+    public float LowX = float.NegativeInfinity, HighX = float.PositiveInfinity;
+
+    readonly List<Collider> walls = new();
+
+    /// <summary>What lies on the ground: live wires (their boxes), rollers, first-aid tins and weapons to pick up.</summary>
+    public readonly List<Bounds> Wires = new();
+    public readonly List<Roller> Rollers = new();
+    public readonly List<HealthPickup> Tins = new();
+    public readonly List<WeaponPickup> Weapons = new();
+    float nextScan;
+
+    public void Look(float now)
+    {
+        Now = now;
+        if (Player == null || Player.IsDestroyed || !Player.GameObject.ActiveInHierarchy)
+        {
+            Player = EngineObject.FindFirstObjectByType<PlayerCombat>();
+            PlayerHealth = Player != null ? Player.GetComponent<HealthSystem>() : null;
+            FindWalls();
+        }
+        var unit = Player != null ? Player.GetComponent<UnitState>() : null;
+        PlayerState = unit != null ? unit.currentState : UNITSTATE.IDLE;
+
+        Enemies.Clear();
+        foreach (var go in EnemyManager.enemyList)
+        {
+            if (go == null || !go.ActiveInHierarchy) continue;
+            var e = go.GetComponent<EnemyActions>();
+            if (e == null || e.isDead) continue;
+            Enemies.Add(e);
+        }
+        Waves = EnemyWaveSystem.instance;
+        WallsAround();
+        if (now >= nextScan) ScanGround(now);
+    }
+
+    void ScanGround(float now)
+    {
+        nextScan = now + 0.25f;
+        Wires.Clear();
+        foreach (var w in EngineObject.FindObjectsByType<ElectricWireAttack>())
+            if (w.GetComponent<Collider>() is { } c) Wires.Add(c.Bounds);
+        Rollers.Clear();
+        Rollers.AddRange(EngineObject.FindObjectsByType<Roller>());
+        Tins.Clear();
+        Tins.AddRange(EngineObject.FindObjectsByType<HealthPickup>());
+        Weapons.Clear();
+        Weapons.AddRange(EngineObject.FindObjectsByType<WeaponPickup>());
+    }
+
+    void FindWalls()
+    {
+        walls.Clear();
+        if (Player == null) return;
+        foreach (var tag in new[] { "sidewalls", "sidewalls1" })
+            foreach (var go in GameObject.FindGameObjectsWithTag(tag))
+                if (go.GetComponent<Collider>() is { } c) walls.Add(c);
+        if (EnemyWaveSystem.instance is { } waves)
+            foreach (var wave in waves.EnemyWaves)
+                if (wave?.AreaCollider != null) walls.Add(wave.AreaCollider);
+    }
+
+    void WallsAround()
+    {
+        LowX = float.NegativeInfinity;
+        HighX = float.PositiveInfinity;
+        if (Player == null) return;
+        float x = Player.Transform.Position.X;
+        foreach (var c in walls)
+        {
+            if (c.IsDestroyed || c.isTrigger || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            var b = c.Bounds;
+            float lo = b.center.X - b.extents.X, hi = b.center.X + b.extents.X;
+            if (hi <= x && hi > LowX) LowX = hi;
+            if (lo >= x && lo < HighX) HighX = lo;
+        }
+    }
+}
