@@ -45,6 +45,12 @@ public sealed class Fighter
     const float UnblockableLead = 0.9f;
     /// <summary>How far ahead a roller is watched, and the depth it sweeps either side of its line.</summary>
     const float RollerSeen = 7f, RollerLane = 0.9f;
+    /// <summary>How far ahead a scooter is stepped away from, and the depth its body sweeps either side of its lane.</summary>
+    const float ScooterSeen = 3.5f, ScooterLane = 0.75f;
+    /// <summary>Where the fighter waits for a rider: this far along the lane from the end it stops at, this far beside it.</summary>
+    const float RiderWaitX = 0.8f, RiderWaitZ = 0.85f;
+    /// <summary>How far ahead of the fighter, along its facing, a passing rider is struck at.</summary>
+    const float RiderStrikeFrom = -0.2f, RiderStrikeTo = 1.7f;
     /// <summary>How far ahead a wire is walked round, and the room kept from it.</summary>
     const float WireSeen = 1.6f, WireMargin = 0.45f;
     /// <summary>Reach within which a pick-up is fetched, the hit points lost before a tin is worth it, and how close an enemy stops it.</summary>
@@ -78,6 +84,8 @@ public sealed class Fighter
     EnemyActions? sideFor;
     int chosenSide;
     float roundingSince = -1f, sideLockedUntil = -1f;
+    scootieMovement? riderFor;
+    int riderEnd;
 
     /// <summary>What the fighter is doing, for the trace.</summary>
     public string Doing { get; private set; } = "";
@@ -121,6 +129,7 @@ public sealed class Fighter
         if (Lesson(w, p, now)) return;
         WatchAttacks(w, now);
         if (DodgeRoller(w, p)) return;
+        if (DodgeScooter(w, p)) return;
         if (Guard(w, p, now)) return;
 
         var target = PickTarget(w, p);
@@ -231,6 +240,7 @@ public sealed class Fighter
         foreach (var e in w.Enemies)
         {
             if (e.range != RANGE.ATTACKRANGE || e.enemyState is not (UNITSTATE.IDLE or UNITSTATE.WALK)) continue;
+            if (World.ScooterOf(e) != null) continue;
             // One that shoots from afar is guarded when its shot comes, not waited for.
             if (MathF.Abs(e.Transform.Position.X - p.X) > BraceReach) continue;
             if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
@@ -288,14 +298,19 @@ public sealed class Fighter
 
     // ---- targets -----------------------------------------------------------------------------------
 
-    // The nearest enemy on stage, depth counting double (lining up costs more than walking along the lane).
+    // The nearest enemy on stage, depth counting double (lining up costs more than walking along the lane);
+    // a scooter's rider only once no one else is left (it is waited for, not chased).
     static EnemyActions? PickTarget(World w, Vector3 p)
     {
         EnemyActions? best = null;
         float bestScore = float.MaxValue;
+        bool othersLeft = false;
+        foreach (var e in w.Enemies)
+            if (e.enemyState != UNITSTATE.DEATH && World.ScooterOf(e) == null) othersLeft = true;
         foreach (var e in w.Enemies)
         {
             if (e.enemyState == UNITSTATE.DEATH) continue;
+            if (othersLeft && World.ScooterOf(e) != null) continue;
             var d = e.Transform.Position - p;
             float score = MathF.Abs(d.X) + 2f * MathF.Abs(d.Z);
             if (score < bestScore)
@@ -310,6 +325,11 @@ public sealed class Fighter
     void Fight(World w, PlayerCombat player, EnemyActions target, Vector3 p, UNITSTATE state, float now)
     {
         keys.Hold(bind.Defend, false);
+        if (World.ScooterOf(target) is { } scooter)
+        {
+            CatchRider(w, player, target, scooter, p, state, now);
+            return;
+        }
         var e = target.Transform.Position;
         float dx = e.X - p.X, dz = e.Z - p.Z;
         int side = ChooseSide(w, target, dx, now); // which side of the target the fighter stands on, in x
@@ -394,6 +414,66 @@ public sealed class Fighter
         keys.Tap(key);
         nextChainPress = now + ChainPressEvery;
         Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    /// <summary>
+    /// A scooter's rider: waited for beside its lane, by the end where the scooter stops a moment (the one it
+    /// rides to first, when the fighter can stand there), or where it passes; struck as it comes in front.
+    /// </summary>
+    void CatchRider(World w, PlayerCombat player, EnemyActions rider, scootieMovement s, Vector3 p, UNITSTATE state, float now)
+    {
+        float a = World.LanePoint(s, s.Origin).X, b = World.LanePoint(s, s.Destination).X;
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b), laneZ = s.Transform.Position.Z;
+        // The end nearer the fighter where it can stand, kept once chosen (the ends swap names at each turn).
+        float spot = float.NaN;
+        int face = 0;
+        if (!ReferenceEquals(riderFor, s))
+        {
+            riderFor = s;
+            riderEnd = MathF.Abs(p.X - lo) <= MathF.Abs(p.X - hi) ? -1 : 1;
+        }
+        for (int i = 0; i < 2 && hi - lo >= 2f * RiderWaitX; i++, riderEnd = -riderEnd)
+        {
+            float end = riderEnd < 0 ? lo : hi, x = end - riderEnd * RiderWaitX;
+            if (x < w.LowX + WallRoom || x > w.HighX - WallRoom) continue;
+            spot = x;
+            face = riderEnd;
+            break;
+        }
+        var r = rider.Transform.Position;
+        if (float.IsNaN(spot))
+        {
+            // Neither end can be reached: where it passes, facing the way it comes from.
+            float from = MathF.Max(lo, w.LowX + WallRoom), to = MathF.Min(hi, w.HighX - WallRoom);
+            spot = to >= from ? Math.Clamp(p.X, from, to) : p.X;
+            face = r.X >= p.X ? 1 : -1;
+        }
+        float wantZ = laneZ + (laneZ > 0f ? -RiderWaitZ : RiderWaitZ);
+        float dx = spot - p.X, dz = wantZ - p.Z;
+        bool attacking = state is UNITSTATE.PUNCH or UNITSTATE.KICK or UNITSTATE.USEWEAPON;
+        inChain = false;
+        if (!attacking && (MathF.Abs(dx) > 0.2f || MathF.Abs(dz) > 0.15f))
+        {
+            Steer(MathF.Abs(dx) > 0.2f ? dx : 0f, MathF.Abs(dz) > 0.12f ? dz : 0f);
+            Doing = "wait for " + rider.GameObject.Name;
+            return;
+        }
+        Steer(0, 0);
+        if (!attacking && (int)player.currentDirection != face)
+        {
+            keys.Tap(face > 0 ? Bindings.ScreenLeft : Bindings.ScreenRight);
+            Doing = "turn to the lane";
+            return;
+        }
+        float ahead = (r.X - p.X) * face;
+        if (ahead >= RiderStrikeFrom && ahead <= RiderStrikeTo && now >= nextChainPress)
+        {
+            keys.Tap(bind.Punch);
+            nextChainPress = now + ChainPressEvery;
+            Doing = "hit " + rider.GameObject.Name;
+            return;
+        }
+        Doing = "wait for " + rider.GameObject.Name;
     }
 
     /// <summary>
@@ -506,6 +586,28 @@ public sealed class Fighter
             if (MathF.Abs(p.Z + away) > LaneHalfDepth) away = -away;
             SteerRaw(0f, away);
             Doing = "out of the roller's way";
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Out of a scooter's lane when it comes at the fighter or stands next to it.</summary>
+    bool DodgeScooter(World w, Vector3 p)
+    {
+        foreach (var s in w.Scooters)
+        {
+            var q = s.Transform.Position;
+            if (MathF.Abs(p.Z - q.Z) > ScooterLane) continue;
+            // It rides toward its destination (at the end it stands a moment before it does).
+            float heading = MathF.Sign(World.LanePoint(s, s.Destination).X - q.X);
+            float ahead = (p.X - q.X) * heading;
+            if (MathF.Abs(p.X - q.X) > 0.9f && (heading == 0f || ahead < 0f || ahead > ScooterSeen)) continue;
+            keys.Hold(bind.Defend, false);
+            inChain = false;
+            float away = p.Z >= q.Z ? 1f : -1f;
+            if (MathF.Abs(q.Z + away * (ScooterLane + 0.1f)) > LaneHalfDepth) away = -away;
+            SteerRaw(0f, away);
+            Doing = "out of the scooter's way";
             return true;
         }
         return false;

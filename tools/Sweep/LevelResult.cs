@@ -34,6 +34,8 @@ public sealed class LevelResult
     /// <summary>The try that gave this result (1: the first), and how the tries before it ended.</summary>
     public int Try { get; set; } = 1;
     public List<string> EarlierTries { get; set; } = new();
+    /// <summary>Why the level is on the list of those not won yet, or null; the sweep's own, not the child's.</summary>
+    [JsonIgnore] public string? Listed { get; set; }
 
     public bool Won => Outcome == "won";
 
@@ -53,11 +55,16 @@ public sealed class LevelResult
     public string ShortOutcome() =>
         Waves > 0 ? string.Create(CultureInfo.InvariantCulture, $"{Outcome} in wave {Wave} of {Waves}") : Outcome ?? "no result";
 
-    /// <summary>"level 12: won, 3 stars, 94 s, 22/30 hp" (and why, when it was not won).</summary>
+    /// <summary>
+    /// "level 12: won, 3 stars, 94 s, 22/30 hp" (and why, when it was not won); a listed level not won says
+    /// so first, and a listed level that won asks to come off the list.
+    /// </summary>
     public string ReportLine()
     {
         var c = CultureInfo.InvariantCulture;
-        var line = string.Create(c, $"level {Level}: {Outcome ?? "no result"}");
+        var line = $"level {Level}: ";
+        if (Listed != null && !Won) line += $"not yet won (listed: {Listed}); ";
+        line += Outcome ?? "no result";
         if (Won || Outcome == "failed") line += string.Create(c, $", {Stars} star{(Stars == 1 ? "" : "s")}");
         line += string.Create(c, $", {GameSeconds:0} s");
         if (HpMax > 0) line += string.Create(c, $", {HpLeft}/{HpMax} hp");
@@ -65,6 +72,7 @@ public sealed class LevelResult
         if (Try > 1) line += string.Create(c, $", on try {Try} ({string.Join("; ", EarlierTries.Select((t, i) => $"try {i + 1}: {t}"))})");
         if (Invulnerable != null) line += " (invulnerable: " + Invulnerable + ")";
         if (!Won && Detail != null) line += " — " + Detail.Replace("\n", "\n    ", StringComparison.Ordinal);
+        if (Listed != null && Won) line += $" — won; remove it from the list ({PendingLevels.FileName})";
         return line;
     }
 }

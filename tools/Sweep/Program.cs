@@ -48,7 +48,7 @@ public static class Program
             string? report = Take(a, "--report");
             string work = Take(a, "--work") ?? Path.Combine(Path.GetTempPath(), $"drevan-sweep-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Environment.ProcessId}");
             Refuse(a);
-            return SweepRun.Run(levels, jobs, seed, work, report);
+            return SweepRun.Run(levels, jobs, seed, work, report, PendingLevels.Load());
         }
         catch (ArgumentException e)
         {

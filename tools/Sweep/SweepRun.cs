@@ -11,14 +11,15 @@ namespace Drevan.Sweep;
 /// The sweep: every level in a process of its own, at most <c>jobs</c> at once, the longest first so the last
 /// ones to finish are short; then the report, one line per level in level order and a summary, printed and
 /// written to the report file. A level that wins leaves the save the next level starts from, which the
-/// sweep checks across the whole run (each level's save is built as the one before would leave it).
+/// sweep checks across the whole run (each level's save is built as the one before would leave it). The run
+/// fails when a level is not won that is not on the list of levels not won yet (<see cref="PendingLevels"/>).
 /// </summary>
 public static class SweepRun
 {
     /// <summary>Wall seconds after which a level's process is stopped.</summary>
     public const double LevelWallSeconds = 240;
 
-    public static int Run(IReadOnlyList<int> levels, int jobs, int seed, string work, string? reportPath)
+    public static int Run(IReadOnlyList<int> levels, int jobs, int seed, string work, string? reportPath, IReadOnlyDictionary<int, string> pending)
     {
         var watch = Stopwatch.StartNew();
         Directory.CreateDirectory(work);
@@ -39,6 +40,7 @@ public static class SweepRun
             var (finished, task) = running[done];
             running.RemoveAt(done);
             results[finished] = task.Result;
+            task.Result.Listed = pending.GetValueOrDefault(finished);
             Console.Out.WriteLine(task.Result.ReportLine());
         }
 
@@ -52,8 +54,11 @@ public static class SweepRun
             File.WriteAllText(full, report);
             Console.Out.WriteLine($"report written to {full}");
         }
-        return results.Values.All(r => r.Won) ? 0 : 1;
+        return Passed(results.Values) ? 0 : 1;
     }
+
+    /// <summary>Whether every level was won, or is listed as not won yet.</summary>
+    public static bool Passed(IEnumerable<LevelResult> results) => results.All(r => r.Won || r.Listed != null);
 
     /// <summary>The levels ordered by how many enemies they hold, most first (runs without enemies last).</summary>
     static List<int> LongestFirst(IReadOnlyList<int> levels)
@@ -151,6 +156,8 @@ public static class SweepRun
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    static string Levels(IEnumerable<int> levels) => string.Join(", ", levels.Select(Num));
+
     /// <summary>One line per level, then the chain of saves, the slowest level and the totals.</summary>
     public static string Report(IReadOnlyList<int> levels, IReadOnlyDictionary<int, LevelResult> results, TimeSpan wall, int jobs)
     {
@@ -173,6 +180,12 @@ public static class SweepRun
         int later = levels.Count(n => results[n].Won && results[n].Try > 1);
         int guarded = levels.Count(n => results[n].Invulnerable != null);
         text.AppendLine(string.Create(c, $"{won} of {levels.Count} levels won ({later} on a later try, {guarded} played invulnerable); wall time {wall.TotalSeconds:0} s with {jobs} at once"));
+        var pending = levels.Where(n => results[n].Listed != null && !results[n].Won).ToList();
+        var cleared = levels.Where(n => results[n].Listed != null && results[n].Won).ToList();
+        var unlisted = levels.Where(n => results[n].Listed == null && !results[n].Won).ToList();
+        if (pending.Count > 0) text.AppendLine($"listed as not won yet ({PendingLevels.FileName}), not won: {Levels(pending)}");
+        if (cleared.Count > 0) text.AppendLine($"listed as not won yet but won; remove them from the list: {Levels(cleared)}");
+        text.AppendLine(unlisted.Count > 0 ? $"FAILED: not won and not listed: {Levels(unlisted)}" : "passed: every level not listed was won");
         return text.ToString();
     }
 

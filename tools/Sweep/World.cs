@@ -26,6 +26,8 @@ public sealed class World
     public readonly List<Roller> Rollers = new();
     public readonly List<HealthPickup> Tins = new();
     public readonly List<WeaponPickup> Weapons = new();
+    /// <summary>Scooters still riding their lanes (their riders not yet knocked off).</summary>
+    public readonly List<scootieMovement> Scooters = new();
     float nextScan;
 
     public void Look(float now)
@@ -65,7 +67,19 @@ public sealed class World
         Tins.AddRange(EngineObject.FindObjectsByType<HealthPickup>());
         Weapons.Clear();
         Weapons.AddRange(EngineObject.FindObjectsByType<WeaponPickup>());
+        Scooters.Clear();
+        foreach (var s in EngineObject.FindObjectsByType<scootieMovement>())
+            if (s.GameObject.ActiveInHierarchy && s.GetComponent<BoxCollider>() is { Enabled: true }) Scooters.Add(s);
     }
+
+    /// <summary>The scooter a rider rides, while it rides; null for every other enemy.</summary>
+    public static scootieMovement? ScooterOf(EnemyActions e) =>
+        e.CompareTag("scootieEnemy") && e.GetComponent<DestroyScootie>()?.sm is { } sm && !sm.IsDestroyed &&
+        sm.GetComponent<BoxCollider>() is { Enabled: true } ? sm : null;
+
+    /// <summary>A point of a scooter's lane (its ends are local to the scooter's parent) in the world.</summary>
+    public static Vector3 LanePoint(scootieMovement s, Vector3 local) =>
+        s.Transform.Parent is { } parent ? parent.TransformPoint(local) : local;
 
     void FindWalls()
     {

@@ -68,4 +68,45 @@ public class SweepReportTests
         Assert.Contains("slowest level 2 (90 s)", report);
         Assert.Contains("2 of 3 levels won", report);
     }
+
+    [Fact]
+    public void Listed_levels_not_won_do_not_fail_the_sweep_and_listed_levels_that_win_ask_to_come_off_the_list()
+    {
+        var results = new Dictionary<int, LevelResult>
+        {
+            [1] = new() { Level = 1, Outcome = "won", Stars = 3, GameSeconds = 40f, HpLeft = 30, HpMax = 30, Listed = "crowds" },
+            [2] = new() { Level = 2, Outcome = "lost", GameSeconds = 90f, HpMax = 30, Wave = 2, Waves = 3, Detail = "the fighter died in wave 2", Listed = "heavies" },
+            [3] = new() { Level = 3, Outcome = "won", Stars = 2, GameSeconds = 60f },
+        };
+        Assert.Equal("level 1: won, 3 stars, 40 s, 30/30 hp — won; remove it from the list (pending-levels.txt)", results[1].ReportLine());
+        Assert.Equal("level 2: not yet won (listed: heavies); lost, 90 s, 0/30 hp, wave 2 of 3 — the fighter died in wave 2", results[2].ReportLine());
+        Assert.True(SweepRun.Passed(results.Values));
+        var report = SweepRun.Report([1, 2, 3], results, TimeSpan.FromSeconds(5), 3);
+        Assert.Contains("not won: 2", report);
+        Assert.Contains("remove them from the list: 1", report);
+        Assert.Contains("passed", report);
+
+        results[3].Outcome = "stalled";
+        Assert.False(SweepRun.Passed(results.Values));
+        Assert.Contains("FAILED: not won and not listed: 3", SweepRun.Report([1, 2, 3], results, TimeSpan.FromSeconds(5), 3));
+    }
+
+    [Fact]
+    public void The_list_of_levels_not_won_yet_reads_level_and_reason_and_refuses_what_it_cannot_read()
+    {
+        var list = PendingLevels.Parse("# comment\n\n24: dies in wave 3\r\n 7 :  stalls \n");
+        Assert.Equal(["7", "24"], list.Keys.Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal("stalls", list[7]);
+        Assert.Equal("dies in wave 3", list[24]);
+        foreach (var bad in new[] { "24 dies", "x: why", "24:", "0: why", "61: why", "3: a\n3: b" })
+            Assert.Throws<ArgumentException>(() => PendingLevels.Parse(bad));
+    }
+
+    [Fact]
+    public void The_list_of_levels_not_won_yet_that_the_sweep_reads_parses()
+    {
+        var path = Path.Combine(Drevan.Engine.Assets.AssetDatabase.Root, "..", "tools", "Sweep", PendingLevels.FileName);
+        var list = PendingLevels.Parse(File.ReadAllText(path));
+        Assert.All(list.Values, why => Assert.False(string.IsNullOrWhiteSpace(why)));
+    }
 }

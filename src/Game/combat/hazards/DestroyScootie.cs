@@ -1,4 +1,5 @@
 using Drevan.Engine.Animation;
+using Drevan.Engine.Physics;
 
 /// <summary>On a scooter's rider: the rider's scooter, told to stop and go when the rider is hit.</summary>
 public class DestroyScootie : Behaviour
@@ -15,12 +16,15 @@ public class DestroyScootie : Behaviour
     {
         animator = GetComponentInChildren<Animator>();
         animator?.SetBool(RidingParameter, sm != null);
+        // The seat carries the rider: a body bumping into it must not push it off its scooter, out of reach.
+        if (sm != null && GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
     }
 
     /// <summary>The rider was hit (the rider's hit handling, or an animation event).</summary>
     public void NowDestroyScootie()
     {
         animator?.SetBool(RidingParameter, false);
+        if (GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         sm?.DestroyScootie1();
     }
 }
