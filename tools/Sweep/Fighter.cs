@@ -61,6 +61,10 @@ public sealed class Fighter
     /// <summary>Distance in x within which an enemy's coming blow is braced for.</summary>
     const float BraceReach = 2f;
     const float HitBackFor = 2f;
+    /// <summary>Seconds spent behind the guard, with no blow of its own thrown, after which the fighter hits back.</summary>
+    const float TurtleAtMost = 3f;
+    /// <summary>Reach in x within which the special and the deadly combo are used on the target, and the crowd counted.</summary>
+    const float SpecialReach = 1.4f, CrowdNear = 2.5f;
 
     readonly Keys keys;
     readonly Bindings bind;
@@ -84,6 +88,9 @@ public sealed class Fighter
     EnemyActions? sideFor;
     int chosenSide;
     float roundingSince = -1f, sideLockedUntil = -1f;
+    float guardingSince = -1f;
+    public int Specials { get; private set; }
+    public int DeadlyCombos { get; private set; }
     scootieMovement? riderFor;
     int riderEnd;
 
@@ -130,10 +137,19 @@ public sealed class Fighter
         WatchAttacks(w, now);
         if (DodgeRoller(w, p)) return;
         if (DodgeScooter(w, p)) return;
-        if (Guard(w, p, now)) return;
-
+        if (Guard(w, p, now) || Brace(w, PickTarget(w, p), p, state, now))
+        {
+            // Kept behind the guard by blows in turn from a crowd: strike through them for a while.
+            if (guardingSince < 0f) guardingSince = now;
+            else if (now - guardingSince > TurtleAtMost)
+            {
+                guardingSince = -1f;
+                hitBackUntil = now + HitBackFor;
+                guardUntil = -1f;
+            }
+            return;
+        }
         var target = PickTarget(w, p);
-        if (Brace(w, target, p, state, now)) return;
         if (state is UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.RUN && Fetch(w, target, p)) return;
         if (target == null)
         {
@@ -246,6 +262,7 @@ public sealed class Fighter
             if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
             float ready = e.lastAttackTime + e.attackInterval;
             bool heavy = NextIsUnblockable(e);
+            if (!heavy && now < hitBackUntil) continue;
             float lead = heavy ? UnblockableLead : ReferenceEquals(e, target) ? TargetLead : OtherLead;
             if (ready - now > lead || ready >= soonest) continue;
             soonest = ready;
@@ -403,6 +420,8 @@ public sealed class Fighter
             return;
         }
 
+        guardingSince = -1f;
+        if (!attacking && lessonKey == null && Finisher(w, target, adx, now)) return;
         if (now < nextChainPress) return;
         var key = lessonKey ?? (kickNext ? bind.Kick : bind.Punch);
         if (!inChain)
@@ -414,6 +433,39 @@ public sealed class Fighter
         keys.Tap(key);
         nextChainPress = now + ChainPressEvery;
         Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    /// <summary>
+    /// The big moves, used as the controls offer them: the deadly combo when its bar is full (it freezes the
+    /// crowd and plays on the enemy in front), the special when its countdown is over and the target is in reach.
+    /// </summary>
+    bool Finisher(World w, EnemyActions target, float adx, float now)
+    {
+        if (adx > SpecialReach || now < nextChainPress) return false;
+        int near = 0;
+        var t = target.Transform.Position;
+        foreach (var e in w.Enemies)
+            if (MathF.Abs(e.Transform.Position.X - t.X) <= CrowdNear && MathF.Abs(e.Transform.Position.Z - t.Z) <= 1f) near++;
+        var hp = target.GetComponent<HealthSystem>();
+        bool worth = near >= 2 || hp == null || hp.CurrentHp > 8;
+        if (!worth) return false;
+        if (w.DeadlyReady)
+        {
+            keys.Tap(bind.Deadly);
+            nextChainPress = now + 0.5f;
+            DeadlyCombos++;
+            Doing = "deadly combo on " + target.GameObject.Name;
+            return true;
+        }
+        if (w.SpecialReady)
+        {
+            keys.Tap(bind.Special);
+            nextChainPress = now + 0.5f;
+            Specials++;
+            Doing = "special on " + target.GameObject.Name;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>
