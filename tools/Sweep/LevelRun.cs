@@ -47,7 +47,8 @@ public static class LevelRun
             {
                 Rand.Seed(seed);
                 SavedProgress.Reach(level);
-                Invulnerable.TryGetValue(level, out var why);
+                string? why = null;
+                if (Environment.GetEnvironmentVariable("SWEEP_VULNERABLE") != "1") Invulnerable.TryGetValue(level, out why);
                 session = new LevelSession(ctx, level, trace, why);
                 ctx.AddSystem(session);
             });
