@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     uint layersToRefilter;
     bool homesDirty, homesPending, orderDirty, disposed;
     int registrations, syncedChanges = -1;
+    // Dynamic bodies with a frozen position axis in this step.
+    int frozenBodies;
     float step = 0.02f;
     Vector3 gravity = new(0, -9.81f, 0);
 
@@ -583,7 +585,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 b.AngularVelocity = len > 1e-9f ? (axis / len * (angle / step)).ToJ() : JVector.Zero;
             }
             rb.ClearPending();
-            rb.preStepVelocity = b.Velocity.ToN();
+            StopFrozenAxes(rb);
             return;
         }
 
@@ -608,8 +610,44 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         if (dw != Vector3.Zero) b.AngularVelocity = (b.AngularVelocity.ToN() + dw).ToJ();
         rb.ClearPending();
+        StopFrozenAxes(rb);
+    }
+
+    const RigidbodyConstraints FrozenPosition = RigidbodyConstraints.FreezePosition;
+
+    // The velocity a body enters the step with has nothing along its frozen axes; where it starts is where those
+    // coordinates stay.
+    void StopFrozenAxes(Rigidbody rb)
+    {
+        var b = rb.body!;
+        var c = rb.constraints;
+        if ((c & FrozenPosition) != 0)
+        {
+            if (!rb.isKinematic) frozenBodies++;
+            var v = WithoutFrozen(b.Velocity, c, JVector.Zero);
+            if (v != b.Velocity) b.Velocity = v;
+            rb.preStepPosition = b.Position;
+        }
         rb.preStepVelocity = b.Velocity.ToN();
     }
+
+    // Whatever the step did along the frozen axes is undone.
+    static void KeepFrozenPosition(Rigidbody rb)
+    {
+        var c = rb.constraints;
+        if ((c & FrozenPosition) == 0 || rb.isKinematic) return;
+        var b = rb.body!;
+        var p = WithoutFrozen(b.Position, c, rb.preStepPosition);
+        if (p != b.Position) b.Position = p;
+        var v = WithoutFrozen(b.Velocity, c, JVector.Zero);
+        if (v != b.Velocity) b.Velocity = v;
+    }
+
+    // v with its frozen components taken from keep.
+    static JVector WithoutFrozen(JVector v, RigidbodyConstraints c, JVector keep) => new(
+        (c & RigidbodyConstraints.FreezePositionX) != 0 ? keep.X : v.X,
+        (c & RigidbodyConstraints.FreezePositionY) != 0 ? keep.Y : v.Y,
+        (c & RigidbodyConstraints.FreezePositionZ) != 0 ? keep.Z : v.Z);
 
     // ---- the step ---------------------------------------------------------------------
 
@@ -618,6 +656,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (disposed || !(fixedStep > 0)) return;
         step = fixedStep;
         Sync(true);
+        frozenBodies = 0;
         for (int i = 0; i < bodies.Count; i++) ApplyPending(bodies[i]);
         world.Step(step, false);
         WriteBack();
@@ -638,13 +677,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
             }
-            var p = b.Position;
-            var o = b.Orientation;
-            if (!Finite(p) || !Finite(o) || !Finite(b.Velocity) || !Finite(b.AngularVelocity))
+            if (!Finite(b.Position) || !Finite(b.Orientation) || !Finite(b.Velocity) || !Finite(b.AngularVelocity))
             {
                 Hold(rb);
                 continue;
             }
+            KeepFrozenPosition(rb);
+            var p = b.Position;
+            var o = b.Orientation;
             if ((rb.constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation && o != rb.writtenOrientation)
             {
                 // The integrator renormalises every step; a fully frozen body keeps its orientation bit for bit.
@@ -686,8 +726,28 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Debug.LogError($"Physics: a step left {rb.GameObject.Name} without a finite pose or velocity; it is held where it was", rb);
     }
 
+    /// <summary>
+    /// A frozen position axis weighs this many times the body's mass in the solver instead of being infinitely heavy.
+    /// Locked outright, a body that cannot turn either has no give at all along the axis, and a contact with a static
+    /// body whose normal or friction direction lies within a hair of it gets a near-zero effective mass and an
+    /// impulse that overflows: a drum held at its height and rolled into a wall came out of a step with a position
+    /// of NaN. What the step moves along the axis is undone afterwards (<see cref="KeepFrozenPosition"/>).
+    /// </summary>
+    internal const float FrozenAxisWeight = 1e4f;
+
     void OnPreSubStep(TimeStep _)
     {
+        if (frozenBodies > 0)
+        {
+            foreach (var rb in bodies)
+            {
+                if ((rb.constraints & FrozenPosition) == 0 || rb.isKinematic) continue;
+                ref var d = ref rb.body!.Data;
+                var im = d.InverseMassVector;
+                float least = 1f / (FrozenAxisWeight * MathF.Max(rb.body.Mass, MinMass));
+                d.InverseMassVector = new JVector(MathF.Max(im.X, least), MathF.Max(im.Y, least), MathF.Max(im.Z, least));
+            }
+        }
         // The solver has one friction and restitution per body; the collider pair decides here instead.
         foreach (ref var cd in world.RawData.ActiveContacts)
         {

@@ -43,6 +43,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 moveTarget;
     internal Quaternion rotateTarget;
     internal Vector3 preStepVelocity;
+    // Where the body entered the step (centre of mass): its frozen coordinates are put back there after it.
+    internal JVector preStepPosition;
 
     protected internal override void OnEnable() => EngineContext.Current.GetSystem<PhysicsWorld>().Register(this);
     protected internal override void OnDisable() => world?.Unregister(this);

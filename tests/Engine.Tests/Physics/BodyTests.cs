@@ -170,6 +170,59 @@ public class BodyTests : PhysicsFixture
         Assert.Equal(10 * Dt, go.Transform.Position.X, 0.01f);
     }
 
+    /// <summary>Holds its body's speed along +x each physics step, as a rolling hazard does.</summary>
+    public class PushOn : Behaviour
+    {
+        public float speed = 5f;
+
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.Velocity = new Vector3(speed, rb.Velocity.Y, 0f);
+        }
+    }
+
+    [Fact]
+    public void ABodyFrozenInHeightAndTurnDrivenIntoAWallStaysFiniteAgainstIt()
+    {
+        // A drum on its side (capsule along z), no gravity, held at its height, rolled into a wall each step.
+        Box("wall", new Vector3(150.5f, 4, 0), new Vector3(1, 10, 8));
+        var drum = new GameObject("drum");
+        drum.Transform.Position = new Vector3(140, 0, 1.2f);
+        var rb = drum.AddComponent<Rigidbody>();
+        rb.mass = 6;
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        var capsule = drum.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 0.46f, 0);
+        capsule.radius = 0.45f;
+        capsule.height = 1.2f;
+        capsule.direction = 2;
+        drum.AddComponent<PushOn>();
+        using var capture = Debug.Capture();
+
+        StepPhysics(300);
+
+        // Against the wall face (x = 150) less its radius, at its height, turned as it was; nothing held.
+        Assert.Equal(149.55f, drum.Transform.Position.X, 0.02f);
+        Assert.Equal(0f, drum.Transform.Position.Y);
+        Assert.Equal(1.2f, drum.Transform.Position.Z, 0.001f);
+        Assert.Equal(Quaternion.Identity, drum.Transform.Rotation);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ABodyFrozenInHeightCarriesWhatFallsOnIt()
+    {
+        var shelf = Box("shelf", new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4), body: true, mass: 2f);
+        var rb = shelf.GetComponent<Rigidbody>()!;
+        rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        var crate = Box("crate", new Vector3(0, 4, 0), Vector3.One, body: true, mass: 20f);
+        StepPhysics(250);
+        Assert.Equal(2f, shelf.Transform.Position.Y);
+        Assert.Equal(2.6f, crate.Transform.Position.Y, 0.03f);
+    }
+
     [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {

@@ -101,6 +101,30 @@ public class EnemyReactionTests : EnemyFixture
     }
 
     [Fact]
+    public void AnEnemyKnockedDownOffTheGroundIsLaunchedAndLandsBackInTime()
+    {
+        // Standing on a crate (not the level's ground), it is not grounded when the blow comes.
+        var attacker = new GameObject("Player") { Tag = "Player" };
+        attacker.Transform.Position = new Vector3(12f, 0f, 0f);
+        var crate = Solid("Crate", new Vector3(0f, 0.3f, 0f), new Vector3(12f, 0.6f, 6f));
+        crate.Layer = Layers.NameToLayer("Default");
+        var enemy = Enemy("Thug", new Vector3(0f, 0.6f, 0f));
+        var brain = enemy.Brain;
+        PhysicsSteps(20);
+        Assert.False(brain.IsGrounded());
+
+        brain.Hit(Make(Kind.KnockDown, attacker));
+        PhysicsSteps(8);
+        Assert.True(enemy.Position.Y > 0.8f, "launched");
+        StepUntil(() => enemy.Now == UNITSTATE.KNOCKDOWNGROUNDED, 2f);
+        Assert.InRange(enemy.Position.Y, 0.45f, 0.7f);
+        float lying = StepUntil(() => enemy.Now == UNITSTATE.STANDUP, 3f);
+        Assert.InRange(lying, 0.5f + brain.KnockdownTimeout - Tolerance, 0.5f + brain.KnockdownTimeout + Tolerance + 0.02f);
+        StepUntil(() => enemy.Now == UNITSTATE.IDLE, 3f);
+        Assert.False(brain.knockingDown || brain.EnemyknockingDown);
+    }
+
+    [Fact]
     public void AKnockDownThatComesToRestOnACrateLandsThereAndStands()
     {
         // A crate is not the level's ground: the ground probe never finds it.

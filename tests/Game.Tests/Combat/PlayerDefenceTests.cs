@@ -179,6 +179,31 @@ public class PlayerDefenceTests : FightFixture
     }
 
     [Fact]
+    public void AKnockDownOffTheGroundStillThrowsTheFighterAndEndsWithItUp()
+    {
+        // On a crate (not the level's ground) the fighter is not grounded when the blow comes.
+        var crate = Solid("Crate", new Vector3(0f, 0.3f, 0f), new Vector3(12f, 0.6f, 6f));
+        crate.Layer = Layers.NameToLayer("Default");
+        var player = ShippedPlayer(new Vector3(0f, 0.6f, 0f));
+        Seconds(0.5f);
+        float y0 = player.Position.Y;
+
+        player.Combat.Hit(Blow(Attacker(-1f), knockDown: true));
+        float top = y0;
+        float start = Time.Elapsed, up = -1f;
+        while (Time.Elapsed < start + 5f && up < 0f)
+        {
+            Step(Frame);
+            top = MathF.Max(top, player.Position.Y);
+            if (player.Now == UNITSTATE.IDLE) up = Time.Elapsed - start;
+        }
+
+        Assert.True(top > y0 + 0.2f, $"thrown up from the crate (rose {top - y0:0.00})");
+        Assert.InRange(up, 1.5f, 3.2f);
+        Assert.False(player.Combat.KnockingDown);
+    }
+
+    [Fact]
     public void DuringAKnockDownTheFirstHitOnlyClearsTheMemoryAndLaterOnesAreDropped()
     {
         var player = ShippedPlayer(Vector3.Zero);

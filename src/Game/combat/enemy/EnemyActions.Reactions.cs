@@ -254,7 +254,8 @@ public partial class EnemyActions
         TurnToDir(dir);
         float k = Rand.Range(0.9f, 1.2f);
         animator?.SetAnimatorTrigger("KnockDown_Up");
-        for (float t = 0f; IsGrounded() && t < LaunchAtMost; t += Time.FixedDeltaTime)
+        // Launched at least once: standing on something other than the ground, it is not grounded to begin with.
+        for (float t = 0f; t == 0f || (IsGrounded() && t < LaunchAtMost); t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(k * KnockbackForce * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;
@@ -281,7 +282,7 @@ public partial class EnemyActions
         yield return WaitForFixedUpdate.Instance;
         var dir = AwayFrom(inflictor);
         animator?.SetAnimatorTrigger("KnockDown_Up");
-        for (float t = 0f; IsGrounded() && t < LaunchAtMost; t += Time.FixedDeltaTime)
+        for (float t = 0f; t == 0f || (IsGrounded() && t < LaunchAtMost); t += Time.FixedDeltaTime)
         {
             SetVelocity(new Vector3(KnockbackForce * 1.5f * -(int)dir, KnockdownUpForce, 0f));
             yield return WaitForFixedUpdate.Instance;

@@ -3,7 +3,8 @@ using Drevan.Engine.Physics;
 /// <summary>
 /// Sends a rolling hazard on its way: <see cref="startDelay"/> s after it comes on, its body rolls along +x
 /// (toward a player coming from there) at <see cref="speed"/>, held to that pace each physics step, and its
-/// <see cref="wheel"/> turns to match. It rolls until something solid stops it.
+/// <see cref="wheel"/> turns to match. It pushes what moves out of its way and comes to rest for good against
+/// something fixed ahead (a wall, a gate): held to its pace against a wall, it would only press into it.
 /// </summary>
 public class Roller : Behaviour
 {
@@ -18,6 +19,10 @@ public class Roller : Behaviour
 
     Rigidbody? rb;
     float rollsFrom, angle;
+    bool stopped;
+
+    /// <summary>It has come to rest against something fixed and rolls no more.</summary>
+    public bool Stopped => stopped;
 
     protected override void Awake() => rb = GetComponent<Rigidbody>();
 
@@ -25,7 +30,7 @@ public class Roller : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (rb == null || Time.Elapsed < rollsFrom) return;
+        if (rb == null || stopped || Time.Elapsed < rollsFrom) return;
         var v = rb.Velocity;
         rb.Velocity = new Vector3(speed, v.Y, 0f);
     }
@@ -36,5 +41,24 @@ public class Roller : Behaviour
         angle -= rb.Velocity.X / radius * Time.DeltaTime * Mathf.Rad2Deg;
         angle %= 360f;
         wheel.LocalRotation = Quat.Euler(0f, 0f, angle);
+    }
+
+    protected void OnCollisionEnter(Collision collision) => StopAgainst(collision);
+
+    protected void OnCollisionStay(Collision collision) => StopAgainst(collision);
+
+    // Something without a body of its own (static) that faces it across its way: it stops there.
+    void StopAgainst(Collision collision)
+    {
+        if (stopped || rb == null || collision == null || collision.Rigidbody != null) return;
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            // The normal points back at the drum: against its way along +x.
+            if (contacts[i].Normal.X * MathF.Sign(speed) > -0.7f) continue;
+            stopped = true;
+            rb.Velocity = Vector3.Zero;
+            return;
+        }
     }
 }

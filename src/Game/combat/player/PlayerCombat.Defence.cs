@@ -168,11 +168,15 @@ public partial class PlayerCombat : IDamagable<DamageObject>
         if (rb != null)
         {
             var launch = new Vector3(KnockbackForce * -(int)d, KnockdownUpForce, 0f);
-            for (float t = 0f; IsGrounded() && t < EnemyActions.LaunchAtMost; t += Time.FixedDeltaTime)
+            // Launched at least once: standing on a crate or a body, the fighter is not grounded to begin with.
+            float launched = 0f;
+            do
             {
                 SetPendingVelocity(launch);
                 yield return WaitForFixedUpdate.Instance;
+                launched += Time.FixedDeltaTime;
             }
+            while (IsGrounded() && launched < EnemyActions.LaunchAtMost);
             for (float t = 0f; rb.Velocity.Y >= 0f && t < EnemyActions.RiseAtMost; t += Time.FixedDeltaTime)
                 yield return WaitForFixedUpdate.Instance;
         }

@@ -294,6 +294,31 @@ public class HazardTests : EnemyFixture
         Assert.Equal(40 - hurt, player.Health.CurrentHp);
     }
 
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(-1.4f)]
+    public void TheRollingDrumComesToRestAgainstTheWallAtTheEndOfItsWay(float z)
+    {
+        Solid("End wall", new Vector3(20.5f, 4f, 0f), new Vector3(1f, 10f, 8f));
+        var drum = Hazard("RollingHazard", new Vector3(12f, 0f, z));
+        var roller = drum.GetComponent<Roller>()!;
+        var wheel = roller.wheel!;
+        using var capture = Debug.Capture();
+
+        // 2 s standing, 1.6 s rolling to the wall at 5 a second, then a while against it.
+        PhysicsSteps(250);
+
+        Assert.True(roller.Stopped);
+        Assert.Equal(20f - roller.radius, drum.Transform.Position.X, 0.03f);
+        Assert.Equal(z, drum.Transform.Position.Z, 0.001f);
+        Assert.True(drum.GetComponent<Rigidbody>()!.Velocity.Length() < 1e-3f, "at rest");
+        var turned = wheel.LocalRotation;
+        PhysicsSteps(100);
+        Assert.Equal(turned, wheel.LocalRotation);
+        Assert.Equal(20f - roller.radius, drum.Transform.Position.X, 0.03f);
+        Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void TheBombsBlastIsSpentOnlyOnALivePlayerAndTheBombGoes()
     {
