@@ -65,6 +65,8 @@ public sealed class Fighter
     const float TurtleAtMost = 3f;
     /// <summary>Reach in x within which the special and the deadly combo are used on the target, and the crowd counted.</summary>
     const float SpecialReach = 1.4f, CrowdNear = 2.5f;
+    /// <summary>Reach in x and depth within which enemies hem the fighter in, and the seconds between two jump kicks out.</summary>
+    const float HemX = 1.6f, HemZ = 0.9f, JumpKickEvery = 1.5f;
 
     readonly Keys keys;
     readonly Bindings bind;
@@ -89,6 +91,8 @@ public sealed class Fighter
     int chosenSide;
     float roundingSince = -1f, sideLockedUntil = -1f;
     float guardingSince = -1f;
+    float kickInAirAt = -1f, nextJumpKick;
+    public int JumpKicks { get; private set; }
     public int Specials { get; private set; }
     public int DeadlyCombos { get; private set; }
     scootieMovement? riderFor;
@@ -137,6 +141,7 @@ public sealed class Fighter
         WatchAttacks(w, now);
         if (DodgeRoller(w, p)) return;
         if (DodgeScooter(w, p)) return;
+        if (BreakOut(w, player, p, state, now)) return;
         if (Guard(w, p, now) || Brace(w, PickTarget(w, p), p, state, now))
         {
             // Kept behind the guard by blows in turn from a crowd: strike through them for a while.
@@ -433,6 +438,66 @@ public sealed class Fighter
         keys.Tap(key);
         nextChainPress = now + ChainPressEvery;
         Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    /// <summary>
+    /// Hemmed in, with enemies on both sides or three close: the deadly combo on the one in front, the special,
+    /// or a jump kick out of the crowd, whichever the controls offer first.
+    /// </summary>
+    bool BreakOut(World w, PlayerCombat player, Vector3 p, UNITSTATE state, float now)
+    {
+        if (kickInAirAt >= 0f)
+        {
+            // The kick of a jump kick goes in once the fighter is off the ground.
+            if (state is UNITSTATE.JUMPING && now >= kickInAirAt)
+            {
+                keys.Tap(bind.Kick);
+                kickInAirAt = -1f;
+                JumpKicks++;
+            }
+            else if (now > kickInAirAt + 0.5f) kickInAirAt = -1f;
+            Doing = "jump kick";
+            return true;
+        }
+        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND or UNITSTATE.RUN)) return false;
+        int lower = 0, higher = 0;
+        EnemyActions? front = null;
+        int facing = (int)player.currentDirection;
+        foreach (var e in w.Enemies)
+        {
+            if (e.enemyState is UNITSTATE.DEATH or UNITSTATE.KNOCKDOWN or UNITSTATE.KNOCKDOWNGROUNDED || World.ScooterOf(e) != null) continue;
+            var d = e.Transform.Position - p;
+            if (MathF.Abs(d.X) > HemX || MathF.Abs(d.Z) > HemZ) continue;
+            if (d.X < 0) lower++;
+            else higher++;
+            if (MathF.Sign(d.X) == facing && MathF.Abs(d.Z) <= 0.5f) front = e;
+        }
+        if (!((lower > 0 && higher > 0) || lower + higher >= 3)) return false;
+        keys.Hold(bind.Defend, false);
+        inChain = false;
+        Steer(0, 0);
+        if (w.DeadlyReady && front != null && now >= nextChainPress)
+        {
+            keys.Tap(bind.Deadly);
+            nextChainPress = now + 0.5f;
+            DeadlyCombos++;
+            Doing = "deadly combo out of the crowd";
+            return true;
+        }
+        if (w.SpecialReady && now >= nextChainPress)
+        {
+            keys.Tap(bind.Special);
+            nextChainPress = now + 0.5f;
+            Specials++;
+            Doing = "special out of the crowd";
+            return true;
+        }
+        if (now < nextJumpKick) return false;
+        nextJumpKick = now + JumpKickEvery;
+        keys.Tap(bind.Jump);
+        kickInAirAt = now + 0.1f;
+        Doing = "jump kick";
+        return true;
     }
 
     /// <summary>

@@ -371,7 +371,7 @@ public sealed class LevelSession : IEngineSystem
         if (trace)
         {
             Log("hit points lost: " + HurtSummary());
-            Log($"chains {fighter.ChainsStarted}, guards {fighter.Guards}, ground attacks {fighter.GroundAttacks}, specials {fighter.Specials}, deadly combos {fighter.DeadlyCombos}");
+            Log($"chains {fighter.ChainsStarted}, guards {fighter.Guards}, ground attacks {fighter.GroundAttacks}, specials {fighter.Specials}, deadly combos {fighter.DeadlyCombos}, jump kicks {fighter.JumpKicks}");
         }
         ctx.RequestQuit();
     }
