@@ -19,14 +19,11 @@ public static class LevelRun
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Invulnerable = new Dictionary<int, string>
     {
-        [40] = LastWaves, [47] = LastWaves, [55] = LastWaves, [58] = LastWaves,
-        [48] = Heavies, [59] = Heaviest, [60] = Heaviest,
+        [40] = LastWaves, [47] = LastWaves, [55] = LastWaves, [59] = Heaviest, [60] = Heaviest,
     };
 
-    const string LastWaves = "with its 30 hit points the scripted player wins about two tries in three: it dies in the last wave, " +
+    const string LastWaves = "with its 30 hit points the scripted player wins about one try in two: it dies in the last wave, " +
                              "where a heavy and the crowd around it strike from both sides faster than it can guard";
-    const string Heavies = "the scripted player loses its 30 hit points in most tries in waves 1 and 3, where two heavies " +
-                           "of 66 hit points knock it down in turn";
     const string Heaviest = "the scripted player loses its 30 hit points in most tries in wave 5, against its heavies " +
                             "and the crowd around them";
 
