@@ -54,7 +54,7 @@ public sealed class Fighter
     /// <summary>How far ahead a wire is walked round, and the room kept from it.</summary>
     const float WireSeen = 1.6f, WireMargin = 0.45f;
     /// <summary>Reach within which a pick-up is fetched, the hit points lost before a tin is worth it, and how close an enemy stops it.</summary>
-    const float FetchReach = 6f, EnemyTooClose = 1.5f;
+    const float FetchReach = 10f, EnemyTooClose = 1.5f;
     const int HurtEnough = 8;
     /// <summary>The lesson: seconds between presses of a glowing control, and how long the guard is held.</summary>
     const float LessonPressEvery = 0.5f, LessonGuardFor = 1.2f;
