@@ -19,13 +19,13 @@ public static class LevelRun
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Invulnerable = new Dictionary<int, string>
     {
-        [40] = LastWaves, [47] = LastWaves, [55] = LastWaves, [59] = Heaviest, [60] = Heaviest,
+        [55] = LastWaves, [60] = Heaviest,
     };
 
     const string LastWaves = "with its 30 hit points the scripted player wins about one try in two: it dies in the last wave, " +
                              "where a heavy and the crowd around it strike from both sides faster than it can guard";
-    const string Heaviest = "the scripted player loses its 30 hit points in most tries in wave 5, against its heavies " +
-                            "and the crowd around them";
+    const string Heaviest = "with its 30 hit points the scripted player wins about one try in three: it dies in wave 5, " +
+                            "against its heavies and the crowd around them";
 
     public static int Play(int level, string dataDir, int seed, bool trace)
     {
