@@ -476,22 +476,7 @@ public sealed class Fighter
         keys.Hold(bind.Defend, false);
         inChain = false;
         Steer(0, 0);
-        if (w.DeadlyReady && front != null && now >= nextChainPress)
-        {
-            keys.Tap(bind.Deadly);
-            nextChainPress = now + 0.5f;
-            DeadlyCombos++;
-            Doing = "deadly combo out of the crowd";
-            return true;
-        }
-        if (w.SpecialReady && now >= nextChainPress)
-        {
-            keys.Tap(bind.Special);
-            nextChainPress = now + 0.5f;
-            Specials++;
-            Doing = "special out of the crowd";
-            return true;
-        }
+        if (now >= nextChainPress && BigMove(w, front != null, now, "out of the crowd")) return true;
         if (now < nextJumpKick) return false;
         nextJumpKick = now + JumpKickEvery;
         keys.Tap(bind.Jump);
@@ -513,24 +498,29 @@ public sealed class Fighter
             if (MathF.Abs(e.Transform.Position.X - t.X) <= CrowdNear && MathF.Abs(e.Transform.Position.Z - t.Z) <= 1f) near++;
         var hp = target.GetComponent<HealthSystem>();
         bool worth = near >= 2 || hp == null || hp.CurrentHp > 8;
-        if (!worth) return false;
-        if (w.DeadlyReady)
+        return worth && BigMove(w, true, now, "on " + target.GameObject.Name);
+    }
+
+    /// <summary>The deadly combo (when allowed) or else the special, if the controls offer it.</summary>
+    bool BigMove(World w, bool deadly, float now, string why)
+    {
+        Key key;
+        if (deadly && w.DeadlyReady)
         {
-            keys.Tap(bind.Deadly);
-            nextChainPress = now + 0.5f;
+            key = bind.Deadly;
             DeadlyCombos++;
-            Doing = "deadly combo on " + target.GameObject.Name;
-            return true;
+            Doing = "deadly combo " + why;
         }
-        if (w.SpecialReady)
+        else if (w.SpecialReady)
         {
-            keys.Tap(bind.Special);
-            nextChainPress = now + 0.5f;
+            key = bind.Special;
             Specials++;
-            Doing = "special on " + target.GameObject.Name;
-            return true;
+            Doing = "special " + why;
         }
-        return false;
+        else return false;
+        keys.Tap(key);
+        nextChainPress = now + 0.5f;
+        return true;
     }
 
     /// <summary>
