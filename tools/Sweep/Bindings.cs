@@ -9,7 +9,8 @@ namespace Drevan.Sweep;
 /// </summary>
 public sealed class Bindings
 {
-    public Key Punch = Key.J, Kick = Key.K, Jump = Key.Space, Run = Key.LeftShift, Defend = Key.L, Combo = Key.U;
+    public Key Punch = Key.J, Kick = Key.K, Jump = Key.Space, Run = Key.LeftShift, Defend = Key.L, Combo = Key.U,
+        Special = Key.I, Deadly = Key.H;
 
     /// <summary>The movement keys: the arrows, as the joystick (screen right walks toward world −x).</summary>
     public const Key ScreenRight = Key.RightArrow, ScreenLeft = Key.LeftArrow, Up = Key.UpArrow, Down = Key.DownArrow;
@@ -30,6 +31,8 @@ public sealed class Bindings
                 case "Run": Run = b.key; break;
                 case "Defend": Defend = b.key; break;
                 case "Combo": Combo = b.key; break;
+                case "SpecialAttack": Special = b.key; break;
+                case "DeadlyCombo": Deadly = b.key; break;
             }
         }
         Read = true;

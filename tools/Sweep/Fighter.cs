@@ -54,13 +54,19 @@ public sealed class Fighter
     /// <summary>How far ahead a wire is walked round, and the room kept from it.</summary>
     const float WireSeen = 1.6f, WireMargin = 0.45f;
     /// <summary>Reach within which a pick-up is fetched, the hit points lost before a tin is worth it, and how close an enemy stops it.</summary>
-    const float FetchReach = 6f, EnemyTooClose = 1.5f;
+    const float FetchReach = 10f, EnemyTooClose = 1.5f;
     const int HurtEnough = 8;
     /// <summary>The lesson: seconds between presses of a glowing control, and how long the guard is held.</summary>
     const float LessonPressEvery = 0.5f, LessonGuardFor = 1.2f;
     /// <summary>Distance in x within which an enemy's coming blow is braced for.</summary>
     const float BraceReach = 2f;
     const float HitBackFor = 2f;
+    /// <summary>Seconds spent behind the guard, with no blow of its own thrown, after which the fighter hits back.</summary>
+    const float TurtleAtMost = 3f;
+    /// <summary>Reach in x within which the special and the deadly combo are used on the target, and the crowd counted.</summary>
+    const float SpecialReach = 1.4f, CrowdNear = 2.5f;
+    /// <summary>Reach in x and depth within which enemies hem the fighter in, and the seconds between two jump kicks out.</summary>
+    const float HemX = 1.6f, HemZ = 0.9f, JumpKickEvery = 1.5f;
 
     readonly Keys keys;
     readonly Bindings bind;
@@ -84,6 +90,11 @@ public sealed class Fighter
     EnemyActions? sideFor;
     int chosenSide;
     float roundingSince = -1f, sideLockedUntil = -1f;
+    float guardingSince = -1f;
+    float kickInAirAt = -1f, nextJumpKick;
+    public int JumpKicks { get; private set; }
+    public int Specials { get; private set; }
+    public int DeadlyCombos { get; private set; }
     scootieMovement? riderFor;
     int riderEnd;
 
@@ -130,10 +141,20 @@ public sealed class Fighter
         WatchAttacks(w, now);
         if (DodgeRoller(w, p)) return;
         if (DodgeScooter(w, p)) return;
-        if (Guard(w, p, now)) return;
-
+        if (BreakOut(w, player, p, state, now)) return;
+        if (Guard(w, p, now) || Brace(w, PickTarget(w, p), p, state, now))
+        {
+            // Kept behind the guard by blows in turn from a crowd: strike through them for a while.
+            if (guardingSince < 0f) guardingSince = now;
+            else if (now - guardingSince > TurtleAtMost)
+            {
+                guardingSince = -1f;
+                hitBackUntil = now + HitBackFor;
+                guardUntil = -1f;
+            }
+            return;
+        }
         var target = PickTarget(w, p);
-        if (Brace(w, target, p, state, now)) return;
         if (state is UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.RUN && Fetch(w, target, p)) return;
         if (target == null)
         {
@@ -246,6 +267,7 @@ public sealed class Fighter
             if (ignoreThreat.TryGetValue(e, out float until) && now < until) continue;
             float ready = e.lastAttackTime + e.attackInterval;
             bool heavy = NextIsUnblockable(e);
+            if (!heavy && now < hitBackUntil) continue;
             float lead = heavy ? UnblockableLead : ReferenceEquals(e, target) ? TargetLead : OtherLead;
             if (ready - now > lead || ready >= soonest) continue;
             soonest = ready;
@@ -403,6 +425,8 @@ public sealed class Fighter
             return;
         }
 
+        guardingSince = -1f;
+        if (!attacking && lessonKey == null && Finisher(w, target, adx, now)) return;
         if (now < nextChainPress) return;
         var key = lessonKey ?? (kickNext ? bind.Kick : bind.Punch);
         if (!inChain)
@@ -414,6 +438,89 @@ public sealed class Fighter
         keys.Tap(key);
         nextChainPress = now + ChainPressEvery;
         Doing = (kickNext ? "kick chain " : "punch chain ") + target.GameObject.Name;
+    }
+
+    /// <summary>
+    /// Hemmed in, with enemies on both sides or three close: the deadly combo on the one in front, the special,
+    /// or a jump kick out of the crowd, whichever the controls offer first.
+    /// </summary>
+    bool BreakOut(World w, PlayerCombat player, Vector3 p, UNITSTATE state, float now)
+    {
+        if (kickInAirAt >= 0f)
+        {
+            // The kick of a jump kick goes in once the fighter is off the ground.
+            if (state is UNITSTATE.JUMPING && now >= kickInAirAt)
+            {
+                keys.Tap(bind.Kick);
+                kickInAirAt = -1f;
+                JumpKicks++;
+            }
+            else if (now > kickInAirAt + 0.5f) kickInAirAt = -1f;
+            Doing = "jump kick";
+            return true;
+        }
+        if (state is not (UNITSTATE.IDLE or UNITSTATE.WALK or UNITSTATE.DEFEND or UNITSTATE.RUN)) return false;
+        int lower = 0, higher = 0;
+        EnemyActions? front = null;
+        int facing = (int)player.currentDirection;
+        foreach (var e in w.Enemies)
+        {
+            if (e.enemyState is UNITSTATE.DEATH or UNITSTATE.KNOCKDOWN or UNITSTATE.KNOCKDOWNGROUNDED || World.ScooterOf(e) != null) continue;
+            var d = e.Transform.Position - p;
+            if (MathF.Abs(d.X) > HemX || MathF.Abs(d.Z) > HemZ) continue;
+            if (d.X < 0) lower++;
+            else higher++;
+            if (MathF.Sign(d.X) == facing && MathF.Abs(d.Z) <= 0.5f) front = e;
+        }
+        if (!((lower > 0 && higher > 0) || lower + higher >= 3)) return false;
+        keys.Hold(bind.Defend, false);
+        inChain = false;
+        Steer(0, 0);
+        if (now >= nextChainPress && BigMove(w, front != null, now, "out of the crowd")) return true;
+        if (now < nextJumpKick) return false;
+        nextJumpKick = now + JumpKickEvery;
+        keys.Tap(bind.Jump);
+        kickInAirAt = now + 0.1f;
+        Doing = "jump kick";
+        return true;
+    }
+
+    /// <summary>
+    /// The big moves, used as the controls offer them: the deadly combo when its bar is full (it freezes the
+    /// crowd and plays on the enemy in front), the special when its countdown is over and the target is in reach.
+    /// </summary>
+    bool Finisher(World w, EnemyActions target, float adx, float now)
+    {
+        if (adx > SpecialReach || now < nextChainPress) return false;
+        int near = 0;
+        var t = target.Transform.Position;
+        foreach (var e in w.Enemies)
+            if (MathF.Abs(e.Transform.Position.X - t.X) <= CrowdNear && MathF.Abs(e.Transform.Position.Z - t.Z) <= 1f) near++;
+        var hp = target.GetComponent<HealthSystem>();
+        bool worth = near >= 2 || hp == null || hp.CurrentHp > 8;
+        return worth && BigMove(w, true, now, "on " + target.GameObject.Name);
+    }
+
+    /// <summary>The deadly combo (when allowed) or else the special, if the controls offer it.</summary>
+    bool BigMove(World w, bool deadly, float now, string why)
+    {
+        Key key;
+        if (deadly && w.DeadlyReady)
+        {
+            key = bind.Deadly;
+            DeadlyCombos++;
+            Doing = "deadly combo " + why;
+        }
+        else if (w.SpecialReady)
+        {
+            key = bind.Special;
+            Specials++;
+            Doing = "special " + why;
+        }
+        else return false;
+        keys.Tap(key);
+        nextChainPress = now + 0.5f;
+        return true;
     }
 
     /// <summary>

@@ -19,14 +19,13 @@ public static class LevelRun
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Invulnerable = new Dictionary<int, string>
     {
-        [30] = LastWaves, [40] = LastWaves, [45] = LastWaves, [47] = LastWaves, [55] = LastWaves, [59] = LastWaves, [60] = LastWaves,
-        [48] = Heavies, [50] = LastWaves, [58] = LastWaves,
+        [55] = LastWaves, [60] = Heaviest,
     };
 
-    const string LastWaves = "the scripted player loses its 30 hit points in most tries, mostly in the last waves, " +
+    const string LastWaves = "with its 30 hit points the scripted player wins about one try in two: it dies in the last wave, " +
                              "where a heavy and the crowd around it strike from both sides faster than it can guard";
-    const string Heavies = "the scripted player loses its 30 hit points in most tries in wave 3, where two heavies " +
-                           "of 66 hit points knock it down in turn";
+    const string Heaviest = "with its 30 hit points the scripted player wins about one try in three: it dies in wave 5, " +
+                            "against its heavies and the crowd around them";
 
     public static int Play(int level, string dataDir, int seed, bool trace)
     {
@@ -47,7 +46,8 @@ public static class LevelRun
             {
                 Rand.Seed(seed);
                 SavedProgress.Reach(level);
-                Invulnerable.TryGetValue(level, out var why);
+                string? why = null;
+                if (Environment.GetEnvironmentVariable("SWEEP_VULNERABLE") != "1") Invulnerable.TryGetValue(level, out why);
                 session = new LevelSession(ctx, level, trace, why);
                 ctx.AddSystem(session);
             });

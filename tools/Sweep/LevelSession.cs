@@ -368,7 +368,11 @@ public sealed class LevelSession : IEngineSystem
         phase = Phase.Done;
         keys.ReleaseAll();
         Log($"{outcome}{(why != null ? ": " + why : "")}");
-        if (trace) Log("hit points lost: " + HurtSummary());
+        if (trace)
+        {
+            Log("hit points lost: " + HurtSummary());
+            Log($"chains {fighter.ChainsStarted}, guards {fighter.Guards}, ground attacks {fighter.GroundAttacks}, specials {fighter.Specials}, deadly combos {fighter.DeadlyCombos}, jump kicks {fighter.JumpKicks}");
+        }
         ctx.RequestQuit();
     }
 
@@ -416,7 +420,7 @@ public sealed class LevelSession : IEngineSystem
         nextTrace = now + 0.5f;
         var p = world.Player!.Transform.Position;
         var stick = world.Player.GetComponent<PlayerMovement>()?.inputDirection ?? Vector2.Zero;
-        var line = $"{world.PlayerState} ({p.X:0.0},{p.Z:0.0}) stick ({stick.X:0},{stick.Y:0}) {world.PlayerHealth?.CurrentHp}hp, {world.Enemies.Count} on stage: {fighter.Doing}";
+        var line = $"{world.PlayerState} ({p.X:0.0},{p.Z:0.0}) stick ({stick.X:0},{stick.Y:0}) {world.PlayerHealth?.CurrentHp}hp, {world.Enemies.Count} on stage{(world.SpecialReady ? ", special ready" : "")}{(world.DeadlyReady ? ", deadly combo ready" : "")}: {fighter.Doing}";
         if (line == lastTraceLine && !traceEnemies) return;
         lastTraceLine = line;
         Log(line);

@@ -111,7 +111,6 @@ public static class SweepRun
         start.FileName = self;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var arg in new[] { "--play", Num(level), "--data-dir", dataDir, "--seed", Num(seed) }) start.ArgumentList.Add(arg);
-        start.Environment["DOTNET_TieredPGO"] = "1";
 
         LevelResult? result = null;
         var tail = new Queue<string>();

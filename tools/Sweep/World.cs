@@ -16,6 +16,10 @@ public sealed class World
     /// <summary>Enemies on stage that have not died, in the registry's order.</summary>
     public readonly List<EnemyActions> Enemies = new();
     public EnemyWaveSystem? Waves;
+    /// <summary>What the fight controls show: the special button free of its countdown cover, the deadly combo's bar full.</summary>
+    public bool SpecialReady, DeadlyReady;
+    IndexOfSpecialAttackHandler? special;
+    UIManager? ui;
     /// <summary>The faces of the solid side walls and closed gates nearest the fighter, below and above it in x.</summary>
     public float LowX = float.NegativeInfinity, HighX = float.PositiveInfinity;
 
@@ -52,7 +56,18 @@ public sealed class World
         }
         Waves = EnemyWaveSystem.instance;
         WallsAround();
+        ReadButtons();
         if (now >= nextScan) ScanGround(now);
+    }
+
+    void ReadButtons()
+    {
+        if (special == null || special.IsDestroyed) special = EngineObject.FindFirstObjectByType<IndexOfSpecialAttackHandler>();
+        SpecialReady = special != null && special.GameObject.ActiveInHierarchy && special.baseImage is not { ActiveInHierarchy: true } &&
+                       special.GetComponent<UIButton>() is { Enabled: true };
+        if (ui == null || ui.IsDestroyed) ui = UIManager.instance ?? EngineObject.FindFirstObjectByType<UIManager>();
+        DeadlyReady = ui != null && ui.ComboAttackBar is { } bar && bar.FillAmount >= 1f &&
+                      ui.DeadCombat1Btn is { interactable: true } button && button.GameObject.ActiveInHierarchy;
     }
 
     void ScanGround(float now)

@@ -11,6 +11,7 @@ public class DestroyScootie : Behaviour
     public scootieMovement? sm;
 
     Animator? animator;
+    bool thrownOff;
 
     protected override void Start()
     {
@@ -23,6 +24,10 @@ public class DestroyScootie : Behaviour
     /// <summary>The rider was hit (the rider's hit handling, or an animation event).</summary>
     public void NowDestroyScootie()
     {
+        // A rider left standing by the special combo (nobody dies while it runs) is hit again later: its scooter
+        // has stopped, or gone, already.
+        if (thrownOff) return;
+        thrownOff = true;
         animator?.SetBool(RidingParameter, false);
         if (GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
         sm?.DestroyScootie1();

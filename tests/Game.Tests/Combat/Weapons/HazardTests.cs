@@ -181,6 +181,33 @@ public class HazardTests : EnemyFixture
         Assert.True(scooter.IsDestroyed);
     }
 
+    [Fact]
+    public void ARiderTheSpecialComboLeftStandingDiesOfItsNextHitWithoutStirringItsGoneScooter()
+    {
+        new GameObject("Player") { Tag = "Player" }.Transform.Position = new Vector3(14f, 0f, 0f);
+        var scooter = Hazard("Scooter", Vector3.Zero);
+        var ride = scooter.GetComponent<scootieMovement>()!;
+        ride.Destination = new Vector3(-8f, 0f, 0f);
+        var rider = EngineObject.Instantiate(Template("ScooterRider"), scooter.Transform);
+        rider.Tag = "scootieEnemy";
+        (rider.GetComponent<DestroyScootie>() ?? rider.AddComponent<DestroyScootie>()).sm = ride;
+        var deaths = rider.AddComponent<DeathCount>();
+        PhysicsSteps(30);
+        var attacker = new GameObject("Attacker");
+        using var log = Debug.Capture();
+
+        DrevanConstants.comboInProgress = true;
+        rider.GetComponent<EnemyActions>()!.Hit(Blow(attacker));
+        DrevanConstants.comboInProgress = false;
+        PhysicsSteps(200);
+        Assert.True(scooter.IsDestroyed);
+        Assert.Equal(0, deaths.Deaths);
+        rider.GetComponent<EnemyActions>()!.Hit(Blow(attacker));
+
+        Assert.Equal(1, deaths.Deaths);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
     public static TheoryData<float, float, float, float> Rides => new()
     {
         { -7.77f, 2.2f, 1.3f, 1f / 60f },
