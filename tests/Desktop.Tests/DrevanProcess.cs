@@ -19,13 +19,21 @@ public static class DrevanProcess
     /// <summary>Runs the executable on a virtual display of its own with Mesa's software renderer.</summary>
     public static Result RunInVirtualDisplay(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        using var display = VirtualDisplay.Start();
-        var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+        var argList = args.ToList();
+        for (int attempt = 1; ; attempt++)
         {
-            ["DISPLAY"] = display.Name,
-            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-        };
-        return Run(args, env, timeout ?? TimeSpan.FromSeconds(180));
+            using var display = VirtualDisplay.Start();
+            var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+            {
+                ["DISPLAY"] = display.Name,
+                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            };
+            var result = Run(argList, env, timeout ?? TimeSpan.FromSeconds(180));
+            // A server that reported itself ready and then refused the connection is the test machine's fault
+            // (several X servers starting at once), not the game's: start a fresh one.
+            if (attempt < 3 && VirtualDisplay.WasRefused(result.Output)) continue;
+            return result;
+        }
     }
 
     static Result Start(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout)
@@ -114,6 +122,9 @@ public sealed class VirtualDisplay : IDisposable
         }
         return new VirtualDisplay(server, ":" + line.Result.Trim());
     }
+
+    /// <summary>True when the game's output says it could not connect to its display.</summary>
+    public static bool WasRefused(string output) => output.Contains("Failed to open display", StringComparison.Ordinal);
 
     public void Dispose()
     {

@@ -21,15 +21,9 @@ public class WindowInputTests
         Skip.If(xdotool == null, "xdotool is not installed, so no synthetic input can be sent (apt-get install xdotool)");
 
         using var data = new TempFolder();
-        using var display = VirtualDisplay.Start();
         var output = new System.Text.StringBuilder();
-        using var game = new Process { StartInfo = GameStart(display.Name, data.Path) };
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
         string Output() { lock (output) return output.ToString(); }
+        var (display, game) = StartGame(data.Path, output);
         try
         {
             var shots = Path.Combine(data.Path, "screenshots");
@@ -49,6 +43,36 @@ public class WindowInputTests
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
+            game.Dispose();
+            display.Dispose();
+        }
+    }
+
+    // Starts the game on a display of its own. A server that reported itself ready and then refused the
+    // connection is the test machine's fault (several X servers starting at once): a fresh one is tried.
+    static (VirtualDisplay, Process) StartGame(string dataDir, System.Text.StringBuilder output)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var display = VirtualDisplay.Start();
+            lock (output) output.Clear();
+            var game = new Process { StartInfo = GameStart(display.Name, dataDir) };
+            game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.Start();
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            bool refused = false;
+            for (int i = 0; i < 50 && !refused; i++)
+            {
+                Thread.Sleep(100);
+                lock (output) refused = VirtualDisplay.WasRefused(output.ToString());
+            }
+            if (!refused || attempt == 3) return (display, game);
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            game.Dispose();
+            display.Dispose();
         }
     }
 
