@@ -86,28 +86,12 @@ public static class Program
         return true;
     }
 
-    static void PlayWhenMenusAreUp(EngineContext ctx, int level, string? screen, bool dummy, Action unknown)
-    {
-        var scenes = ctx.Scenes;
-        bool started = false;
-        void Play(Scene scene, LoadSceneMode mode)
+    static void PlayWhenMenusAreUp(EngineContext ctx, int level, string? screen, bool dummy, Action unknown) =>
+        LevelEntry.WhenMenusAreUp(ctx, level, registry =>
         {
-            var registry = UIMenusManager.instance;
-            if (registry == null) return;
-            if (!started)
-            {
-                started = true;
-                DrevanConstants.GameplayLevel = level;
-                registry.ShowGamePlay();
-                return;
-            }
-            if (scene.Name != LoadingScreen.GameplayScene) return;
-            scenes.SceneLoaded -= Play;
             if (screen != null) Open(ctx, registry, screen, overlay: true, unknown);
             if (dummy) PlaceDummy();
-        }
-        scenes.SceneLoaded += Play;
-    }
+        });
 
     static void PlaceDummy()
     {

@@ -88,28 +88,13 @@ public static class Program
         return DesktopHost.Run(options, ctx => PlayWhenMenusAreUp(ctx, level, kinds, auto));
     }
 
-    internal static void PlayWhenMenusAreUp(EngineContext ctx, int level, string[] kinds, bool auto)
-    {
-        bool started = false;
-        void Loaded(Scene scene, LoadSceneMode mode)
+    internal static void PlayWhenMenusAreUp(EngineContext ctx, int level, string[] kinds, bool auto) =>
+        LevelEntry.WhenMenusAreUp(ctx, level, _ =>
         {
-            var registry = UIMenusManager.instance;
-            if (registry == null) return;
-            if (!started)
-            {
-                started = true;
-                DrevanConstants.GameplayLevel = level;
-                registry.ShowGamePlay();
-                return;
-            }
-            if (scene.Name != LoadingScreen.GameplayScene) return;
-            ctx.Scenes.SceneLoaded -= Loaded;
             var director = new GameObject("Brawl").AddComponent<BrawlDirector>();
             director.kinds = kinds;
             director.auto = auto;
-        }
-        ctx.Scenes.SceneLoaded += Loaded;
-    }
+        });
 }
 
 /// <summary>Sets the brawl up around the player once the level has loaded, and hands out the enemies' turns.</summary>
